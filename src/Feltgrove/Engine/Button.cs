@@ -1,0 +1,44 @@
+namespace Feltgrove.Engine;
+
+/// <summary>A pressable control. A click is a press and a release over the same button while it is interactable.</summary>
+public sealed class Button : Component
+{
+    bool interactable = true;
+    public bool Interactable { get => interactable; set { if (interactable != value) { interactable = value; Changes.Mark(); } } }
+    public event Action? Clicked;
+    /// <summary>Pointer went down on the button (also when not interactable).</summary>
+    public event Action? Pressed;
+    /// <summary>Pointer went up after a press on this button.</summary>
+    public event Action? Released;
+    /// <summary>Pointer left the button while pressed.</summary>
+    public event Action? Left;
+    /// <summary>Keyboard key (engine key name) that acts as a click, or null.</summary>
+    public string? Shortcut { get; set; }
+    /// <summary>True while the pointer holds this button down.</summary>
+    public bool IsHeld { get; internal set; }
+
+    public Button() { }
+    public Button(Action onClick) { Clicked += onClick; }
+
+    public void OnClick(Action handler) => Clicked += handler;
+
+    /// <summary>Runs the click handlers if the button can be used now.</summary>
+    public bool Click()
+    {
+        if (!interactable || !Owner.ActiveInHierarchy) return false;
+        if (Owner.Canvas is { Enabled: false }) return false;
+        Clicked?.Invoke();
+        return true;
+    }
+
+    internal void RaisePressed() { IsHeld = true; Changes.Mark(); Pressed?.Invoke(); }
+    internal void RaiseReleased() { IsHeld = false; Changes.Mark(); Released?.Invoke(); }
+    internal void RaiseLeft() { IsHeld = false; Changes.Mark(); Left?.Invoke(); }
+
+    internal override Component CloneFor(SceneObject newOwner)
+    {
+        var b = (Button)base.CloneFor(newOwner);
+        b.Clicked = null; b.Pressed = null; b.Released = null; b.Left = null;
+        return b;
+    }
+}

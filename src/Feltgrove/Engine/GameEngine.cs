@@ -1,0 +1,235 @@
+using Feltgrove.Services;
+
+namespace Feltgrove.Engine;
+
+/// <summary>
+/// The frame loop. Step(dt) advances engine time, loads a pending scene, runs due routines, runs Start of
+/// new behaviours once, Update of active ones, then advances animation players and fixed-step systems.
+/// </summary>
+public sealed class GameEngine
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    readonly List<SceneObject> walk = new();
+    readonly List<SceneObject> roots = new();
+    readonly List<Behaviour> behaviours = new();
+    readonly List<AnimationPlayer> players = new();
+    readonly List<(double Due, SceneObject Target)> delayedDestroys = new();
+    readonly List<Action<double>> fixedSteps = new();
+    bool frameRequested = true;
+
+    public GameEngine(ISettingsStore settings, IRandom random, ILog log, GameServices? services = null, IAudioOutput? audio = null)
+    {
+        Settings = settings;
+        Random = random;
+        Log = log;
+        Services = services ?? new GameServices();
+        Audio = audio ?? SilentAudio.Instance;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Input = new InputSystem(this);
+    }
+
+    /// <summary>Seconds of engine time since start.</summary>
+    public double Time { get; private set; }
+    public long FrameCount { get; private set; }
+    public float DeltaTime { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+
+    public ISettingsStore Settings { get; }
+    public IRandom Random { get; }
+    public ILog Log { get; }
+    public GameServices Services { get; }
+    public IAudioOutput Audio { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public InputSystem Input { get; }
+
+    /// <summary>Screen size in pixels as the window reports it (for layout decisions).</summary>
+    public (int Width, int Height) ScreenSize { get; set; } = (1080, 1920);
+
+    /// <summary>Whether the window app has focus; raised on change.</summary>
+    public event Action<bool>? FocusChanged;
+    public void SetFocus(bool focused) { RequestFrame(); FocusChanged?.Invoke(focused); }
+
+    /// <summary>Registers a system stepped at a fixed rate (physics); it gets engine time each frame.</summary>
+    public void AddFixedStep(Action<double> step) => fixedSteps.Add(step);
+    public void RemoveFixedStep(Action<double> step) => fixedSteps.Remove(step);
+
+    public void Step(double dt)
+    {
+        Time += dt;
+        DeltaTime = (float)dt;
+        FrameCount++;
+        frameRequested = false;
+        Scenes.ProcessPending();
+        RunDelayedDestroys();
+        Routines.Run();
+
+        CollectActive();
+        foreach (var b in behaviours)
+        {
+            if (b.started || b.Owner.IsDestroyed || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
+            b.started = true;
+            Guard(b, "Start", b.Start);
+        }
+        foreach (var b in behaviours)
+            if (b.started && b.Enabled && !b.Owner.IsDestroyed && b.Owner.ActiveInHierarchy) Guard(b, "Update", b.Update);
+        foreach (var p in players)
+            if (!p.Owner.IsDestroyed) p.Advance(Time);
+        for (var i = 0; i < fixedSteps.Count; i++) fixedSteps[i](Time);
+    }
+
+    /// <summary>Advances the virtual clock in 1/60 s frames (tests).</summary>
+    public void Advance(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / FrameTime);
+        for (var i = 0; i < Math.Max(1, frames); i++) Step(FrameTime);
+    }
+
+    /// <summary>True when the next frame may differ from the last: a clip playing, a routine due, a load or input pending.</summary>
+    public bool NeedsFrame(double lookAheadSeconds)
+    {
+        if (frameRequested || Scenes.HasPendingLoad || fixedSteps.Count > 0) return true;
+        foreach (var p in players) if (p.IsPlaying) return true;
+        if (delayedDestroys.Count > 0) return true;
+        if (Routines.NextDue <= Time + lookAheadSeconds) return true;
+        foreach (var b in behaviours) if (!b.started || b is IAlwaysUpdating) return true;
+        return false;
+    }
+
+    public void RequestFrame() => frameRequested = true;
+
+    void CollectActive()
+    {
+        walk.Clear(); behaviours.Clear(); players.Clear(); roots.Clear();
+        Scenes.CopyRoots(roots);
+        foreach (var r in roots) WalkActive(r);
+    }
+
+    void WalkActive(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var cs = o.Components;
+        for (var i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is Behaviour b) behaviours.Add(b);
+            else if (cs[i] is AnimationPlayer p) players.Add(p);
+        }
+        var ch = o.Children;
+        for (var i = 0; i < ch.Count; i++) WalkActive(ch[i]);
+    }
+
+    void Guard(Behaviour b, string step, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Write($"{step} of {b.GetType().Name} on '{b.Owner.Name}' failed: {e}"); }
+    }
+
+    /// <summary>Runs Awake of every behaviour in the subtree that has not woken yet.</summary>
+    internal void AwakeTree(SceneObject root)
+    {
+        var list = new List<SceneObject>();
+        root.Walk(list);
+        foreach (var o in list)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour { awoken: false } b)
+                {
+                    b.awoken = true;
+                    Guard(b, "Awake", b.Awake);
+                    if (o.IsDestroyed) break;
+                }
+        }
+    }
+
+    // ----- objects -----
+
+    /// <summary>Puts a new root object into the active scene (or among the kept-alive ones before any scene).</summary>
+    public SceneObject Spawn(SceneObject obj)
+    {
+        Scenes.AddRoot(obj);
+        obj.Attach(this);
+        if (obj.ActiveInHierarchy) AwakeTree(obj);
+        Changes.Mark();
+        return obj;
+    }
+
+    /// <summary>A copy of the template placed under the parent (or at the root).</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        var copy = template.Clone();
+        if (parent != null) parent.AddChild(copy); else Spawn(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its children now, or after a delay in seconds.</summary>
+    public void Destroy(SceneObject obj, double delay = 0)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0) { delayedDestroys.Add((Time + delay, obj)); return; }
+        var list = new List<SceneObject>();
+        obj.Walk(list);
+        foreach (var o in list)
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.Components)
+                if (c is Behaviour b)
+                {
+                    Routines.StopOwnedBy(b);
+                    if (b.awoken) Guard(b, "OnDestroy", b.OnDestroy);
+                }
+        }
+        if (obj.Parent != null) obj.Detach(); else Scenes.RemoveRoot(obj);
+        Changes.Mark();
+    }
+
+    void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        for (var i = 0; i < delayedDestroys.Count; i++)
+        {
+            var (due, target) = delayedDestroys[i];
+            if (due > Time + 1e-6) continue;
+            Destroy(target);
+            delayedDestroys.RemoveAt(i--);
+        }
+    }
+
+    /// <summary>Finds an object by name among the kept-alive objects, then the active scene (inactive ones included).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in Scenes.Roots)
+        {
+            var f = r.Find(name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var all = new List<SceneObject>();
+        foreach (var r in Scenes.Roots) r.Walk(all);
+        all.RemoveAll(o => o.Tag != tag || o.IsDestroyed);
+        return all;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        var all = FindAllWithTag(tag);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>Every live object, kept-alive ones first, in drawing order.</summary>
+    public List<SceneObject> AllObjects()
+    {
+        var all = new List<SceneObject>();
+        foreach (var r in Scenes.Roots) r.Walk(all);
+        return all;
+    }
+}
+
+/// <summary>Marks a behaviour whose Update changes what is drawn every frame (so idle frames are never skipped).</summary>
+public interface IAlwaysUpdating { }

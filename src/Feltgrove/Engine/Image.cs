@@ -1,0 +1,17 @@
+namespace Feltgrove.Engine;
+
+/// <summary>A picture (by resource name) tinted by a colour. An image without a picture draws its colour as a plain rectangle.</summary>
+public sealed class Image : Component
+{
+    string? picture;
+    Color color = Color.White;
+    public string? Picture { get => picture; set { if (picture != value) { picture = value; Changes.Mark(); } } }
+    public Color Color { get => color; set { if (color != value) { color = value; Changes.Mark(); } } }
+    /// <summary>Whether the image catches pointer presses (and so hides what lies under it).</summary>
+    public bool CatchesTouches { get; set; } = true;
+    /// <summary>Corner radius in canvas units for a plain-colour image.</summary>
+    public float CornerRadius { get; set; }
+
+    public Image() { }
+    public Image(string? picture, bool catchesTouches = true) { this.picture = picture; CatchesTouches = catchesTouches; }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Feltgrove.Engine;
+
+/// <summary>Receives drags that start on the object or one of its children.</summary>
+public interface IDragHandler
+{
+    void OnBeginDrag(Vector2 canvasPoint);
+    void OnDrag(Vector2 canvasPoint, Vector2 delta);
+    void OnEndDrag(Vector2 canvasPoint);
+}
+
+/// <summary>
+/// Routes the pointer to the topmost touch-catching element (higher canvases first, later siblings above
+/// earlier ones) and keys to button shortcuts. Switched off, it delivers nothing.
+/// </summary>
+public sealed class InputSystem
+{
+    const float DragThreshold = 12f;
+    readonly GameEngine engine;
+    readonly List<SceneObject> roots = new();
+    readonly List<(SceneObject Root, Canvas Canvas)> layers = new();
+    readonly List<SceneObject> walk = new();
+    SceneObject? pressedObject;
+    Button? pressedButton;
+    IDragHandler? dragTarget;
+    bool dragging;
+    Vector2 pressPoint, lastPoint;
+
+    internal InputSystem(GameEngine engine) { this.engine = engine; }
+
+    /// <summary>The switchable dispatcher: false drops every pointer and key event.</summary>
+    public bool Enabled { get; set; } = true;
+    public event Action<string>? KeyDown;
+    public Vector2 PointerPosition => lastPoint;
+    public bool PointerHeld => pressedObject != null;
+
+    public void PointerDown(Vector2 p)
+    {
+        engine.RequestFrame();
+        lastPoint = pressPoint = p;
+        if (!Enabled) return;
+        pressedObject = HitTest(p);
+        pressedButton = null; dragTarget = null; dragging = false;
+        for (var o = pressedObject; o != null; o = o.Parent)
+        {
+            if (pressedButton == null && o.Get<Button>() is { } b) pressedButton = b;
+            if (dragTarget == null) foreach (var c in o.Components) if (c is IDragHandler d) { dragTarget = d; break; }
+        }
+        pressedButton?.RaisePressed();
+    }
+
+    public void PointerMove(Vector2 p)
+    {
+        var delta = p - lastPoint;
+        lastPoint = p;
+        if (!Enabled || pressedObject == null) return;
+        engine.RequestFrame();
+        if (!dragging && dragTarget != null && Vector2.Distance(p, pressPoint) > DragThreshold)
+        {
+            dragging = true;
+            if (pressedButton is { IsHeld: true }) pressedButton.RaiseLeft();
+            dragTarget.OnBeginDrag(p);
+        }
+        if (dragging) { dragTarget!.OnDrag(p, delta); return; }
+        if (pressedButton is { IsHeld: true } && !IsOver(pressedButton.Owner, p)) pressedButton.RaiseLeft();
+    }
+
+    public void PointerUp(Vector2 p)
+    {
+        lastPoint = p;
+        engine.RequestFrame();
+        var button = pressedButton;
+        var wasDragging = dragging;
+        var drag = dragTarget;
+        pressedObject = null; pressedButton = null; dragTarget = null; dragging = false;
+        if (!Enabled) { if (button is { IsHeld: true }) button.RaiseLeft(); return; }
+        if (wasDragging) { drag!.OnEndDrag(p); return; }
+        if (button == null) return;
+        var over = button.IsHeld && IsOver(button.Owner, p);
+        if (button.IsHeld) button.RaiseReleased();
+        if (over) button.Click();
+    }
+
+    /// <summary>A press and release at one point.</summary>
+    public void Tap(Vector2 p) { PointerDown(p); PointerUp(p); }
+
+    /// <summary>A key press by engine key name ("Escape", "Enter", "Space", "A", "1", "Left", ...).</summary>
+    public void Key(string key)
+    {
+        engine.RequestFrame();
+        if (!Enabled) return;
+        KeyDown?.Invoke(key);
+        var b = FindShortcut(key);
+        b?.Click();
+    }
+
+    Button? FindShortcut(string key)
+    {
+        walk.Clear();
+        foreach (var r in engine.Scenes.Roots) r.Walk(walk);
+        Button? found = null;
+        foreach (var o in walk)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var b = o.Get<Button>();
+            if (b == null || b.Shortcut == null || !string.Equals(b.Shortcut, key, StringComparison.OrdinalIgnoreCase)) continue;
+            if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
+            found = b; // the last one in drawing order is the topmost
+        }
+        return found;
+    }
+
+    bool IsOver(SceneObject target, Vector2 p)
+    {
+        for (var o = HitTest(p); o != null; o = o.Parent) if (o == target) return true;
+        return false;
+    }
+
+    /// <summary>The topmost active element that catches touches at the point, or null.</summary>
+    public SceneObject? HitTest(Vector2 p)
+    {
+        roots.Clear();
+        engine.Scenes.CopyRoots(roots);
+        Layout.CollectLayers(roots, layers);
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(layers[i].Root, p);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static SceneObject? HitIn(SceneObject o, Vector2 p)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Get<Canvas>() is { Enabled: false }) return null;
+        for (var i = o.Children.Count - 1; i >= 0; i--)
+        {
+            var h = HitIn(o.Children[i], p);
+            if (h != null) return h;
+        }
+        var img = o.Get<Image>();
+        if (img != null && img.CatchesTouches && Layout.Contains(o, p)) return o;
+        return null;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Feltgrove.Model;
+
+public sealed class HandThreeCard
+{
+    public CardThreeCard[] cards;
+    public HandThreeCard(int handSize) { cards = new CardThreeCard[handSize]; }
+}
+
+public sealed class HandLetEmRide
+{
+    public CardLetEmRide[] cards = new CardLetEmRide[5];
+    /// <summary>The same objects as the first three entries of cards.</summary>
+    public CardLetEmRide[] initialCards = new CardLetEmRide[3];
+}
+
+public sealed class HandBlackJack
+{
+    public List<CardBlackJack> cards = new();
+}
+
+/// <summary>One seat: a balance and a hand slot per game.</summary>
+public sealed class Player
+{
+    /// <summary>The balance; Blackjack's half bets can leave a fraction.</summary>
+    public float chips;
+    public List<HandBlackJack> handsBlackJack;
+    public HandThreeCard handThreeCard;
+    public HandLetEmRide handLetEmRide;
+
+    public Player(float chips)
+    {
+        handsBlackJack = new List<HandBlackJack>();
+        handThreeCard = new HandThreeCard(0);
+        handLetEmRide = new HandLetEmRide();
+        this.chips = chips;
+    }
+
+    /// <summary>Empties only the Blackjack hands; the poker rules replace theirs on every deal.</summary>
+    public void resetHands() => handsBlackJack = new List<HandBlackJack>();
+}

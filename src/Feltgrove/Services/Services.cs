@@ -1,0 +1,75 @@
+namespace Feltgrove.Services;
+
+public enum ShowResult { Finished, Skipped, Failed }
+
+/// <summary>Interstitial and rewarded ads.</summary>
+public interface IAdsService
+{
+    bool IsSupported { get; }
+    void Initialize(string gameId, bool testMode);
+    bool IsReady(string? placement = null);
+    /// <summary>Shows the placement (null for the default interstitial); the result arrives on the main thread.</summary>
+    void Show(string? placement, Action<ShowResult>? onResult);
+}
+
+/// <summary>Remotely configured values; Updated is raised on the main thread after a successful read.</summary>
+public interface IRemoteSettings
+{
+    event Action? Updated;
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue);
+    string GetString(string key, string defaultValue);
+}
+
+public interface IAnalytics
+{
+    void Event(string name, IReadOnlyDictionary<string, object>? data = null);
+}
+
+public interface ILeaderboards
+{
+    bool IsSignedIn { get; }
+    void Authenticate(Action<bool> done);
+    void ReportScore(long score, string board, Action<bool> done);
+    void ShowBoards();
+}
+
+public sealed record Notification(string Title, string Text, string? SmallIcon, string? LargeIcon, DateTime FireTime);
+
+public interface INotifications
+{
+    void RegisterChannel(string id, string name, string description, int importance);
+    void Send(Notification notification, string channel);
+}
+
+/// <summary>Opens an address in the desktop's browser or store; refuses what it should not open.</summary>
+public interface IUrlOpener
+{
+    bool Open(string address);
+}
+
+/// <summary>A decoded picture: RGBA bytes, row by row from the top.</summary>
+public sealed record DecodedImage(int Width, int Height, byte[] Rgba);
+
+public interface IImageDownloader
+{
+    /// <summary>Fetches and decodes a picture; done(null) on any failure. Completion arrives on the main thread.</summary>
+    void Download(string address, Action<DecodedImage?> done);
+}
+
+/// <summary>Local wall-clock time, the one clock for stored claim times and ad pacing.</summary>
+public interface IWallClock
+{
+    DateTime Now { get; }
+}
+
+public sealed class SystemClock : IWallClock
+{
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>Pictures made at run time (a downloaded ad) registered under a name the renderer can draw.</summary>
+public interface IPictureRegistry
+{
+    void Register(string name, DecodedImage image);
+}

@@ -1,0 +1,36 @@
+using Feltgrove.Model;
+
+namespace Feltgrove.Tests.Support;
+
+/// <summary>Cards written as rank text and suit letter: "14s" is the poker ace of spades, "1h" the Blackjack ace of hearts.</summary>
+public static class CardText
+{
+    static (int Suit, int Rank) Parse(string text, string[] ranks)
+    {
+        var suit = Array.IndexOf(CardTables.suits, text[^1..]);
+        var rank = Array.IndexOf(ranks, text[..^1]);
+        if (suit < 0 || rank < 0) throw new ArgumentException($"not a card: {text}");
+        return (suit, rank);
+    }
+
+    static string[] Split(string cards) => cards.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    public static CardThreeCard[] ThreeCard(string cards) =>
+        Split(cards).Select(c => Parse(c, CardTables.pokerRanks)).Select(p => new CardThreeCard(p.Suit, p.Rank)).ToArray();
+
+    public static CardLetEmRide[] LetEmRide(string cards) =>
+        Split(cards).Select(c => Parse(c, CardTables.pokerRanks)).Select(p => new CardLetEmRide(p.Suit, p.Rank)).ToArray();
+
+    public static HandBlackJack BlackJack(string cards)
+    {
+        var hand = new HandBlackJack();
+        foreach (var c in Split(cards))
+        {
+            var (s, r) = Parse(c, CardTables.blackJackRanks);
+            hand.cards.Add(new CardBlackJack(s, r));
+        }
+        return hand;
+    }
+
+    public static HandThreeCard ThreeCardHand(string cards) => new(3) { cards = ThreeCard(cards) };
+}
