@@ -11,6 +11,8 @@ public sealed class Image : Component
     public bool CatchesTouches { get; set; } = true;
     /// <summary>Corner radius in canvas units for a plain-colour image.</summary>
     public float CornerRadius { get; set; }
+    /// <summary>Border in canvas units kept unstretched when the picture is drawn at another size (a nine-slice); 0 stretches it whole.</summary>
+    public float Slice { get; set; }
 
     public Image() { }
     public Image(string? picture, bool catchesTouches = true) { this.picture = picture; CatchesTouches = catchesTouches; }

@@ -106,6 +106,9 @@ public sealed class InputSystem
             var b = o.Get<Button>();
             if (b == null || b.Shortcut == null || !string.Equals(b.Shortcut, key, StringComparison.OrdinalIgnoreCase)) continue;
             if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
+            // a panel slid off screen keeps its buttons active, but they are not there to press
+            var c = Layout.CentreOf(o);
+            if (Math.Abs(c.X) > Canvas.ReferenceWidth / 2 || Math.Abs(c.Y) > Canvas.ReferenceHeight / 2) continue;
             found = b; // the last one in drawing order is the topmost
         }
         return found;

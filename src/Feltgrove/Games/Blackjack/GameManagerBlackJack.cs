@@ -1,0 +1,41 @@
+using Feltgrove.Engine;
+using Feltgrove.Hub;
+using Feltgrove.Model;
+
+namespace Feltgrove.Games.Blackjack;
+
+/// <summary>The controller of the Blackjack table.</summary>
+public sealed partial class GameManagerBlackJack : Behaviour
+{
+    public Player player = null!;
+    public SpriteRenderer background = null!;
+    public Label txtPlayerChips = null!;
+    public int maxBet;
+    public int[] betValues = Array.Empty<int>();
+    MainMenu hub = null!;
+
+    public override void Start()
+    {
+        hub = MainMenu.Find(Engine)!;
+        txtPlayerChips = Engine.Find("txtPlayerChips")!.Require<Label>();
+        player = hub.player;
+        betValues = hub.betValues;
+        maxBet = hub.maxBet;
+        background.Picture = (betValues.Length > 0 ? betValues[0] : 0) switch
+        {
+            100 => "Images/bj_background2",
+            1000 => "Images/bj_background3",
+            _ => "Images/bj_background1",
+        };
+        txtPlayerChips.Text = Money.Dollars(player.chips);
+    }
+
+    public void clickedHome()
+    {
+        hub.playClick();
+        Engine.Scenes.Load(MainMenu.SceneGameSelect);
+    }
+
+    public void clickedInsuranceYes() { }
+    public void clickedInsuranceNo() { }
+}

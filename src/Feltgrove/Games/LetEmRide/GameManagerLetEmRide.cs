@@ -1,0 +1,43 @@
+using Feltgrove.Engine;
+using Feltgrove.Hub;
+using Feltgrove.Model;
+
+namespace Feltgrove.Games.LetEmRide;
+
+/// <summary>The controller of the Let It Ride table.</summary>
+public sealed partial class GameManagerLetEmRide : Behaviour
+{
+    public enum GameState { BETTING = 0, ACTION = 1, WAITING = 2, RESULTS = 3 }
+
+    public Player player = null!;
+    public Image background = null!;
+    public Label txtPlayerChips = null!;
+    public int maxBet;
+    public int[] betValues = Array.Empty<int>();
+    public GameState gameState;
+    MainMenu hub = null!;
+
+    public override void Start()
+    {
+        hub = MainMenu.Find(Engine)!;
+        txtPlayerChips = Engine.Find("txtPlayerChips")!.Require<Label>();
+        gameState = GameState.BETTING;
+        player = hub.player;
+        betValues = hub.betValues;
+        maxBet = hub.maxBet;
+        background.Picture = (betValues.Length > 0 ? betValues[0] : 0) switch
+        {
+            100 => "Images/ler_background2",
+            1000 => "Images/ler_background3",
+            _ => "Images/ler_background1",
+        };
+        txtPlayerChips.Text = Money.Dollars(player.chips);
+    }
+
+    public void clickedHome()
+    {
+        hub.playClick();
+        if (gameState == GameState.BETTING) Engine.Settings.SetFloat("playerChips", player.chips);
+        Engine.Scenes.Load(MainMenu.SceneGameSelect);
+    }
+}

@@ -1,0 +1,221 @@
+using Feltgrove.Engine;
+using Feltgrove.Games.Blackjack;
+using Feltgrove.Games.LetEmRide;
+using Feltgrove.Games.ThreeCard;
+using Feltgrove.Model;
+
+namespace Feltgrove.Hub;
+
+/// <summary>
+/// The hub: created with the game-select scene, kept alive for the whole run. It owns the player's balance,
+/// the parameters of the table chosen last, the sound channels, the pop-ups and the services.
+/// </summary>
+public sealed partial class MainMenu : Behaviour
+{
+    public const string ObjectName = "MainMenuManager";
+    public const string SceneGameSelect = "sceneGameSelect";
+    public const string SceneThreeCard = "sceneThreeCardGame";
+    public const string SceneLetEmRide = "sceneLetEmRideGame";
+    public const string SceneBlackJack = "sceneBlackJackGame";
+
+    /// <summary>Game numbers, as stored under "lastGamePlayed".</summary>
+    public const int GameThreeCard = 0, GameBlackJack = 1, GameLetEmRide = 2;
+
+    // ----- scene references, set by the layout -----
+    public Canvas gameHomeCanvas = null!;
+    public Canvas gameSelectCanvas = null!;
+    public SceneObject? gameHomeBackground;
+    public SceneObject threeCardPayouts = null!, letEmRidePayouts = null!;
+    public SceneObject btnBack = null!, btnPayouts = null!;
+    public SceneObject music_on = null!, music_off = null!, sfx_on = null!, sfx_off = null!;
+    public SceneObject table1ThreeCard = null!, table2ThreeCard = null!, table3ThreeCard = null!;
+    public SceneObject table1BlackJack = null!, table2BlackJack = null!, table3BlackJack = null!;
+    public SceneObject table1LetEmRide = null!, table2LetEmRide = null!, table3LetEmRide = null!;
+    public SceneObject? spinningWheel, reviewPopUp, insurancePopUp, helpPopUp, instructionsLetEmRide, instructionsThreeCard;
+    public Label? insuranceYesText;
+    public Button popUpBox = null!;
+    public Label popUpText = null!;
+    public SceneObject btnHelp = null!, btnLeaderboards = null!;
+    public SceneObject? rewardedChipsButton, bonusChipsButton;
+    public Label? txtBonusChipsTimer, txtRewardedChipsTimer;
+    public Label txtPlayerChips = null!;
+    public SceneObject? buyChips;
+    public Canvas? canvas;
+    public SceneObject? playerChipsBorder;
+
+    // ----- state -----
+    /// <summary>Hours between bonus spins.</summary>
+    public double rewardWaitTime = 0.5;
+    public int sfxEnabled = 1;
+    public int musicEnabled = 1;
+    public int launchCount;
+    public DateTime launchTime;
+    /// <summary>Hand units played since the ad pacing's reference time; raised by the tables.</summary>
+    public int handCount;
+    public Player player = null!;
+    public int maxBet;
+    public int[] betValues = Array.Empty<int>();
+    public AudioSource[] audioSources = Array.Empty<AudioSource>();
+    public int didPurchaseItem;
+    public string androidGameId = "", iosGameId = "", biggestWinLeaderboard = "", chipLeaderLeaderboard = "";
+
+    public static MainMenu? Find(GameEngine engine) => engine.Find(ObjectName)?.Get<MainMenu>();
+
+    public override void Start()
+    {
+        var services = Engine.Services;
+        androidGameId = services.Accounts.AndroidGameId;
+        iosGameId = services.Accounts.IosGameId;
+        chipLeaderLeaderboard = services.Accounts.ChipLeaderLeaderboard;
+        biggestWinLeaderboard = services.Accounts.BiggestWinLeaderboard;
+
+        // 1. leaderboards
+        if (!services.Leaderboards.IsSignedIn) authenticateUserForLeaderboards();
+        // 2. the notification channel, importance high (4)
+        services.Notifications.RegisterChannel("default_channel_id", "Default Channel", "General Notifications", 4);
+        // 3.
+        Engine.TargetFrameRate = 60;
+        // 4. the balance
+        player = new Player(LoadBalance());
+        showBalance();
+        // 5.
+        checkTableEligibility();
+        // 6.
+        Engine.Scenes.ActiveSceneChanged += sceneChange;
+        // 7. the channels, in their attached order
+        audioSources = Owner.GetAll<AudioSource>().ToArray();
+        // 8.
+        initializeValuesForDisplayingAds();
+        // 9. the audio toggles
+        sfxEnabled = Engine.Settings.GetInt("sfxEnabled", 1) == 0 ? 0 : 1;
+        musicEnabled = Engine.Settings.GetInt("musicEnabled", 1) == 0 ? 0 : 1;
+        showAudioToggles();
+        // 10.
+        updateAudio();
+        startBackgroundMusic();
+        // 11.
+        services.RemoteSettings.Updated += HandleRemoteUpdate;
+
+        if (Engine.Settings.Problem is { } problem) setMessage(problem);
+    }
+
+    public override void OnDestroy()
+    {
+        if (player == null) return; // a duplicate that removed itself before starting
+        Engine.Scenes.ActiveSceneChanged -= sceneChange;
+        Engine.Services.RemoteSettings.Updated -= HandleRemoteUpdate;
+    }
+
+    /// <summary>The stored balance; a value that is not a number or is negative is replaced by a safe one.</summary>
+    float LoadBalance()
+    {
+        var chips = Engine.Settings.GetFloat("playerChips", 500f);
+        if (!float.IsFinite(chips))
+        {
+            Engine.Log.Write($"stored balance {chips} is not a number; starting from 500");
+            return 500f;
+        }
+        if (chips < 0)
+        {
+            Engine.Log.Write($"stored balance {chips} is negative; starting from 0");
+            return 0f;
+        }
+        return chips;
+    }
+
+    /// <summary>"$" and the balance in the general format.</summary>
+    public void showBalance() => txtPlayerChips.Text = Money.Dollars(player.chips);
+
+    /// <summary>Stores the exact balance.</summary>
+    public void saveBalance() => Engine.Settings.SetFloat("playerChips", player.chips);
+
+    IEnumerable<(SceneObject Button, float Minimum)> TableButtons()
+    {
+        foreach (var (one, two, three) in new[] { (table1ThreeCard, table2ThreeCard, table3ThreeCard), (table1BlackJack, table2BlackJack, table3BlackJack), (table1LetEmRide, table2LetEmRide, table3LetEmRide) })
+        {
+            yield return (one, 1f);
+            yield return (two, 100f);
+            yield return (three, 2500f);
+        }
+    }
+
+    /// <summary>Tables 1, 2 and 3 open at a balance of 1, 100 and 2500; a closed table stays visible.</summary>
+    public void checkTableEligibility()
+    {
+        if (Engine.Scenes.ActiveName != SceneGameSelect) return;
+        foreach (var (button, minimum) in TableButtons())
+            button.Require<Button>().Interactable = player.chips >= minimum;
+    }
+
+    public void sceneChange(Scene? previousScene, Scene newScene)
+    {
+        var name = newScene.Name;
+        if (name is SceneThreeCard or SceneBlackJack or SceneLetEmRide)
+        {
+            gameSelectCanvas.Enabled = false;
+            gameHomeCanvas.Enabled = false;
+            btnBack.SetActive(true);
+            foreach (var o in new[] { btnHelp, music_on, music_off, sfx_on, sfx_off, btnLeaderboards }) o.SetActive(false);
+        }
+        else if (name == SceneGameSelect)
+        {
+            btnHelp.SetActive(true);
+            foreach (var o in new[] { btnBack, btnPayouts, letEmRidePayouts, threeCardPayouts }) o.SetActive(false);
+            gameSelectCanvas.Enabled = true;
+            gameHomeCanvas.Enabled = false;
+            showAudioToggles();
+            btnLeaderboards.SetActive(true);
+            checkTableEligibility();
+        }
+        if (name is SceneThreeCard or SceneLetEmRide) btnPayouts.SetActive(true);
+    }
+
+    void showAudioToggles()
+    {
+        sfx_on.SetActive(sfxEnabled == 1);
+        sfx_off.SetActive(sfxEnabled == 0);
+        music_on.SetActive(musicEnabled == 1);
+        music_off.SetActive(musicEnabled == 0);
+    }
+
+    // ----- table choice -----
+
+    static readonly int[][] PokerValues = { new[] { 1, 5, 25, 100 }, new[] { 100, 250, 500, 1000 }, new[] { 1000, 2500, 5000, 10000 } };
+    static readonly int[] JackpotStakes = { 1, 5, 25 };
+    static readonly int[] MaxBets = { 250, 2500, 25000 };
+
+    void chooseTable(int game, int table)
+    {
+        Engine.Settings.SetInt("lastGamePlayed", game);
+        playClick();
+        maxBet = MaxBets[table - 1];
+        betValues = game == GameLetEmRide
+            ? PokerValues[table - 1].Append(JackpotStakes[table - 1]).ToArray()
+            : (int[])PokerValues[table - 1].Clone();
+        Engine.Scenes.Load(game switch { GameThreeCard => SceneThreeCard, GameBlackJack => SceneBlackJack, _ => SceneLetEmRide });
+    }
+
+    public void clickedTable1ThreeCard() => chooseTable(GameThreeCard, 1);
+    public void clickedTable2ThreeCard() => chooseTable(GameThreeCard, 2);
+    public void clickedTable3ThreeCard() => chooseTable(GameThreeCard, 3);
+    public void clickedTable1BlackJack() => chooseTable(GameBlackJack, 1);
+    public void clickedTable2BlackJack() => chooseTable(GameBlackJack, 2);
+    public void clickedTable3BlackJack() => chooseTable(GameBlackJack, 3);
+    public void clickedTable1LetEmRide() => chooseTable(GameLetEmRide, 1);
+    public void clickedTable2LetEmRide() => chooseTable(GameLetEmRide, 2);
+    public void clickedTable3LetEmRide() => chooseTable(GameLetEmRide, 3);
+
+    /// <summary>The back button: the active table's way home.</summary>
+    public void clickedBack()
+    {
+        playClick();
+        var manager = Engine.Find("GameManager");
+        switch (Engine.Scenes.ActiveName)
+        {
+            case SceneBlackJack when manager?.Get<GameManagerBlackJack>() is { } bj: bj.clickedHome(); break;
+            case SceneThreeCard when manager?.Get<GameManagerThreeCard>() is { } tc: tc.clickedHome(); break;
+            case SceneLetEmRide when manager?.Get<GameManagerLetEmRide>() is { } ler: ler.clickedHome(); break;
+            default: Engine.Log.Write("error, clickedBack()"); break;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using Feltgrove.Engine;
+using Feltgrove.Hub;
+
+namespace Feltgrove.Scenes;
+
+/// <summary>The hub object "MainMenuManager" with its persistent interface, as the game-select scene holds it.</summary>
+public static class HubLayout
+{
+    public const string Tag = "HubManager";
+    const float TopY = 872;
+
+    /// <summary>Clip names of the ten channels, in their attached order.</summary>
+    public static readonly string[] ChannelClips =
+        { "chipPlace", "chipRemove", "chipWin", "cardPlace", "cardRemove", "backgroundMusic", "click", "winMusic", "cardShuffle", "drumRoll" };
+
+    public static SceneObject Build()
+    {
+        var hub = new MainMenu();
+        var root = new SceneObject(MainMenu.ObjectName) { Tag = Tag };
+        root.Add(new DontDestroy());
+        root.Add(hub);
+        foreach (var clip in ChannelClips) root.Add(new AudioSource(clip));
+
+        // the game-select screen's layer: the three games and their nine tables
+        var select = Ui.Canvas("gameSelectCanvas");
+        hub.gameSelectCanvas = select.Require<Canvas>();
+        select.AddChild(Ui.Picture("gameSelectBackground", "UI/select_background", 0, 0, 1080, 1920));
+        select.AddChild(Ui.Text("txtTitle", "FELTGROVE", 0, 720, 1000, 120, 96, Ui.Gold, bold: true));
+        select.AddChild(Ui.Text("txtSubtitle", "TABLE GAMES", 0, 640, 1000, 60, 38, Ui.Cream));
+        var pages = new (string Container, string Title, string Art, int Game)[]
+        {
+            ("threeCardContainer", "THREE CARD POKER", "Art/threecard", MainMenu.GameThreeCard),
+            ("blackJackContainer", "BLACKJACK", "Art/blackjack", MainMenu.GameBlackJack),
+            ("letEmRideContainer", "LET IT RIDE", "Art/letemride", MainMenu.GameLetEmRide),
+        };
+        var tableButtons = new SceneObject[3, 3];
+        for (var p = 0; p < 3; p++)
+        {
+            var y = 330 - p * 480;
+            var page = Ui.Picture(pages[p].Container, "UI/panel", 0, y, 980, 440, slice: 48);
+            page.AddChild(Ui.Picture("art", pages[p].Art, -330, 40, 260, 260));
+            page.AddChild(Ui.Text("txtGameTitle", pages[p].Title, 130, 150, 640, 80, 54, Ui.Gold, bold: true));
+            string[] limits = { "$1 – $250", "$100 – $2,500", "$1,000 – $25,000" };
+            for (var t = 0; t < 3; t++)
+            {
+                var name = $"table{t + 1}" + pages[p].Container.Replace("Container", "") switch { "threeCard" => "ThreeCard", "blackJack" => "BlackJack", _ => "LetEmRide" };
+                var b = Ui.Button(name, "UI/button_green", -60 + t * 195, -60, 180, 180, null);
+                b.AddChild(Ui.Text("Text", $"TABLE {t + 1}", 0, 30, 170, 60, 34, Color.White, bold: true));
+                b.AddChild(Ui.Text("txtLimits", limits[t], 0, -30, 176, 50, 23, Ui.Cream));
+                page.AddChild(b);
+                tableButtons[p, t] = b;
+            }
+            select.AddChild(page);
+        }
+        select.AddChild(Ui.Text("txtFooter", "Play chips only · no real money", 0, -900, 1000, 60, 28, new Color(1, 1, 1, 0.55f)));
+        (hub.table1ThreeCard, hub.table2ThreeCard, hub.table3ThreeCard) = (tableButtons[0, 0], tableButtons[0, 1], tableButtons[0, 2]);
+        (hub.table1BlackJack, hub.table2BlackJack, hub.table3BlackJack) = (tableButtons[1, 0], tableButtons[1, 1], tableButtons[1, 2]);
+        (hub.table1LetEmRide, hub.table2LetEmRide, hub.table3LetEmRide) = (tableButtons[2, 0], tableButtons[2, 1], tableButtons[2, 2]);
+        Action[] choices =
+        {
+            hub.clickedTable1ThreeCard, hub.clickedTable2ThreeCard, hub.clickedTable3ThreeCard,
+            hub.clickedTable1BlackJack, hub.clickedTable2BlackJack, hub.clickedTable3BlackJack,
+            hub.clickedTable1LetEmRide, hub.clickedTable2LetEmRide, hub.clickedTable3LetEmRide,
+        };
+        for (var i = 0; i < 9; i++) tableButtons[i / 3, i % 3].Require<Button>().OnClick(choices[i]);
+        root.AddChild(select);
+
+        var home = Ui.Canvas("gameHomeCanvas");
+        home.Require<Canvas>().Enabled = false;
+        hub.gameHomeCanvas = home.Require<Canvas>();
+        root.AddChild(home);
+
+        // the persistent interface above every scene
+        var ui = Ui.Canvas("hubCanvas", sortOrder: 20);
+        hub.canvas = ui.Require<Canvas>();
+        ui.AddChild(Ui.Picture("topAlpha", "UI/top_band", 0, 960 - 95, 1080, 190));
+        var border = Ui.Picture("playerChipsBorder", "UI/plate", 0, TopY, 430, 112, slice: 50);
+        hub.playerChipsBorder = border;
+        ui.AddChild(border);
+        var balance = Ui.Text("txtPlayerChips", "$0", 0, TopY - 2, 400, 100, 62, Ui.Gold, bold: true);
+        balance.Add(new AnimationPlayer()).AddClip(new AnimationClip("chipsPulse",
+            new Curve(AnimProperty.ScaleX, (0, 1), (0.08f, 1.12f), (0.2f, 1)), new Curve(AnimProperty.ScaleY, (0, 1), (0.08f, 1.12f), (0.2f, 1))));
+        hub.txtPlayerChips = balance.Require<Label>();
+        ui.AddChild(balance);
+
+        SceneObject Round(string name, string glyph, float x, Action click, string? key = null, float size = 54)
+        {
+            var b = Ui.Button(name, "UI/round_button", x, TopY, 108, 108, glyph, size, click, key, Ui.Cream);
+            ui.AddChild(b);
+            return b;
+        }
+        hub.btnBack = Round("btnBack", "←", -462, hub.clickedBack, "Escape").Hidden();
+        hub.btnHelp = Round("btnHelp", "?", -462, hub.clickedHelp, "H");
+        hub.music_on = Round("music_on", "♫", -338, hub.clickedMusic, "M");
+        hub.music_off = Round("music_off", "♫", -338, hub.clickedMusic, "M").Hidden();
+        hub.music_off.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
+        hub.sfx_on = Round("sfx_on", "♪", 338, hub.clickedSFX, "S");
+        hub.sfx_off = Round("sfx_off", "♪", 338, hub.clickedSFX, "S").Hidden();
+        hub.sfx_off.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
+        hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
+        hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
+
+        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayoutText).Hidden();
+        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayoutText).Hidden();
+        foreach (var panel in new[] { hub.threeCardPayouts, hub.letEmRidePayouts })
+        {
+            panel.Find("btnHidePayouts")!.Require<Button>().OnClick(hub.clickedHidePayouts);
+            ui.AddChild(panel);
+        }
+
+        var help = Panels.Dialog("helpPopUp", "HOW TO PLAY", Panels.HelpText, "btnCloseHelp", hub.dismissHelpPopUp);
+        hub.helpPopUp = help.Hidden();
+        ui.AddChild(help);
+
+        // the message box: itself a button, a press hides it
+        var box = Ui.Button("popUpBox", "UI/popup", 0, 40, 880, 300, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
+        var text = Ui.Text("popUpText", "", 0, 10, 800, 240, 46, Ui.Cream, wrap: true);
+        box.AddChild(text);
+        box.AddChild(Ui.Text("txtTapToClose", "tap to close", 0, -115, 400, 40, 24, new Color(1, 1, 1, 0.5f), shadow: false));
+        hub.popUpBox = box.Require<Button>();
+        hub.popUpText = text.Require<Label>();
+        ui.AddChild(box.Hidden());
+
+        root.AddChild(ui);
+        return root;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Feltgrove.Scenes;
+
+/// <summary>A marking printed on a felt: a betting circle with its name, or a line of text.</summary>
+public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30);
+
+/// <summary>
+/// Where the table scenes place their betting circles, cards and buttons (canvas units, origin at the centre,
+/// y up). The felt pictures print their circles at the same points.
+/// </summary>
+public static class TableLayout
+{
+    public const float CardWidth = 190, CardHeight = 266;
+    public const float CircleSize = 176;
+    public const float ActionRowY = -520, ChipRowY = -770, ChipSize = 168;
+    public static readonly float[] RowX = { -325, -107, 107, 325 };
+    public static readonly float[] ChipX = { -372, -124, 124, 372 };
+
+    // Three Card Poker
+    public static readonly Vector2 PairPlus = new(-345, -220), Ante = new(-115, -220), Play = new(115, -220), SixCardBonus = new(345, -220);
+    public static readonly float[] CardX = { -215, 0, 215 };
+    public const float DealerCardsY = 545, PlayerCardsY = 150;
+
+    // Let It Ride
+    public static readonly Vector2 ThreeCardBonus = new(-400, -220), Ride3 = new(-205, -220), Ride2 = new(0, -220), Ride1 = new(205, -220), JackpotBonus = new(400, -220);
+    public const float CommunityCardsY = 545;
+
+    // Blackjack: the felt is a world sprite 9 x 16 units; the bet spot of the chips
+    public static readonly Vector2 BlackJackBetSpot = new(-0.02f, -2.2f);
+
+    public static FeltMark[] ThreeCardMarks() => new[]
+    {
+        new FeltMark("PAIR PLUS", PairPlus, CircleSize / 2, 22),
+        new FeltMark("ANTE", Ante, CircleSize / 2, 30),
+        new FeltMark("PLAY", Play, CircleSize / 2, 30),
+        new FeltMark("6 CARD BONUS", SixCardBonus, CircleSize / 2, 20),
+        new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, 372), 0, 30),
+        new FeltMark("PAIR PLUS  ·  STRAIGHT FLUSH 40 TO 1  ·  THREE OF A KIND 30  ·  STRAIGHT 5  ·  FLUSH 4  ·  PAIR 1", new(0, 330), 0, 19),
+        new FeltMark("ANTE BONUS  ·  STRAIGHT FLUSH 5 TO 1  ·  THREE OF A KIND 4 TO 1  ·  STRAIGHT 1 TO 1", new(0, 298), 0, 19),
+        new FeltMark("6 CARD BONUS  ·  ROYAL 1000  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 25  ·  FLUSH 20  ·  STRAIGHT 10  ·  THREE 5", new(0, -395), 0, 17),
+    };
+
+    public static FeltMark[] LetEmRideMarks() => new[]
+    {
+        new FeltMark("3 CARD BONUS", ThreeCardBonus, CircleSize * 0.45f, 18),
+        new FeltMark("3", Ride3, CircleSize / 2, 56),
+        new FeltMark("2", Ride2, CircleSize / 2, 56),
+        new FeltMark("1", Ride1, CircleSize / 2, 56),
+        new FeltMark("JACKPOT", JackpotBonus, CircleSize * 0.45f, 22),
+        new FeltMark("LET IT RIDE  ·  ROYAL 1000 TO 1  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 11  ·  FLUSH 8", new(0, 372), 0, 19),
+        new FeltMark("STRAIGHT 5  ·  THREE OF A KIND 3  ·  TWO PAIR 2  ·  TENS OR BETTER 1 TO 1", new(0, 340), 0, 19),
+        new FeltMark("3 CARD BONUS  ·  MINI ROYAL 50  ·  STRAIGHT FLUSH 40  ·  THREE 30  ·  STRAIGHT 6  ·  FLUSH 4  ·  PAIR 1", new(0, -395), 0, 17),
+    };
+
+    public static FeltMark[] BlackJackMarks() => new[]
+    {
+        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 150), 0, 44),
+        new FeltMark("DEALER STANDS ON ALL 17S", new(0, 92), 0, 30),
+        new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 40), 0, 26),
+        new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30),
+    };
+}

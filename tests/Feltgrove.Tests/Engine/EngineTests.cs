@@ -1,0 +1,201 @@
+using System.Numerics;
+using Feltgrove.Engine;
+using Feltgrove.Scenes;
+
+namespace Feltgrove.Tests.Engine;
+
+public class EngineTests
+{
+    sealed class Probe : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        public override void Awake() => Seen.Add("awake");
+        public override void Start() => Seen.Add("start");
+        public override void Update() { if (Seen.Count < 5) Seen.Add("update"); }
+        public override void OnDestroy() => Seen.Add("destroy");
+    }
+
+    static (GameEngine Engine, SceneObject Root, Probe Probe) World()
+    {
+        var engine = new GameEngine(new MemorySettingsStore(), new SystemRandom(1), new MemoryLog());
+        var probe = new Probe();
+        engine.Scenes.Register("a", _ =>
+        {
+            var s = new Scene("a");
+            s.Add(Ui.Canvas("canvas").With(new SceneObject("thing", probe)));
+            return s;
+        });
+        engine.Scenes.Register("b", _ => new Scene("b"));
+        engine.Scenes.LoadNow("a");
+        return (engine, engine.Find("canvas")!, probe);
+    }
+
+    [Fact]
+    public void BehavioursWakeStartOnceUpdateAndGoWithTheirScene()
+    {
+        var (engine, _, probe) = World();
+        Assert.Equal(new[] { "awake" }, probe.Seen);
+        engine.Step(GameEngine.FrameTime);
+        engine.Step(GameEngine.FrameTime);
+        Assert.Equal(new[] { "awake", "start", "update", "update" }, probe.Seen);
+        string? changedTo = null;
+        engine.Scenes.ActiveSceneChanged += (_, next) => changedTo = next.Name;
+        engine.Scenes.Load("b");
+        Assert.Equal("a", engine.Scenes.ActiveName); // the load lands at the frame boundary
+        engine.Step(GameEngine.FrameTime);
+        Assert.Equal("b", changedTo);
+        Assert.Equal("destroy", probe.Seen[^1]);
+        Assert.Null(engine.Find("thing"));
+    }
+
+    IEnumerator<object?> Steps(List<(string, double)> log, GameEngine engine)
+    {
+        log.Add(("first", engine.Time));
+        yield return Wait.Seconds(0.15);
+        log.Add(("after 0.15", engine.Time));
+        yield return Wait.Frame;
+        log.Add(("next frame", engine.Time));
+        yield return Wait.Seconds(0);
+        log.Add(("zero wait", engine.Time));
+    }
+
+    [Fact]
+    public void RoutinesRunTheirFirstStepAtOnceAndResumeOnFrameBoundaries()
+    {
+        var (engine, _, probe) = World();
+        var log = new List<(string, double)>();
+        var r = probe.StartRoutine(Steps(log, engine));
+        Assert.Equal(new[] { ("first", 0.0) }, log);
+        // step the clock in frames and check what has run at every step
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            engine.Step(GameEngine.FrameTime);
+            var expected = frame switch { < 9 => 1, 9 => 2, 10 => 3, _ => 4 };
+            Assert.Equal(expected, log.Count);
+        }
+        Assert.Equal(9 * GameEngine.FrameTime, log[1].Item2, 6);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void RoutinesStopByHandleAndWithTheirOwner()
+    {
+        var (engine, _, probe) = World();
+        var log = new List<(string, double)>();
+        var stopped = probe.StartRoutine(Steps(log, engine));
+        stopped.Stop();
+        engine.Advance(1);
+        Assert.Single(log);
+
+        log.Clear();
+        probe.StartRoutine(Steps(log, engine));
+        engine.Destroy(probe.Owner);
+        engine.Advance(1);
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void ClipsApplyTheirFirstFrameAtOnceRestartOnPlayAndFollowTheClock()
+    {
+        var (engine, root, _) = World();
+        var chip = Ui.Node("chip");
+        root.AddChild(chip);
+        var anim = chip.Add(new AnimationPlayer());
+        anim.AddClip(new AnimationClip("move", Curve.Line(AnimProperty.AnchoredX, 0, 100, 0.5f), Curve.Line(AnimProperty.AnchoredY, -100, 300, 0.4f)));
+        chip.Transform.Position = new Vector3(55, 55, 0);
+        anim.Play("move");
+        Assert.Equal(new Vector2(0, -100), chip.Transform.AnchoredPosition);
+        for (var frame = 1; frame <= 40; frame++)
+        {
+            engine.Step(GameEngine.FrameTime);
+            var t = Math.Min(frame * GameEngine.FrameTime, 0.5);
+            Assert.Equal(100 * t / 0.5, chip.Transform.X, 3);
+            Assert.Equal(-100 + 400 * Math.Min(t, 0.4) / 0.4, chip.Transform.Y, 3);
+        }
+        Assert.False(anim.IsPlaying);
+        engine.Advance(0.1);
+        anim.Play("move");
+        Assert.Equal(0, chip.Transform.X);
+        Assert.True(anim.IsPlaying);
+        Assert.False(anim.Play("missing"));
+    }
+
+    [Fact]
+    public void DestroyAfterADelayLeavesTheObjectUntilThen()
+    {
+        var (engine, root, _) = World();
+        var chip = root.AddChild(Ui.Node("chip"));
+        engine.Destroy(chip, 1.0);
+        engine.Advance(0.95);
+        Assert.NotNull(engine.Find("chip"));
+        engine.Advance(0.1);
+        Assert.Null(engine.Find("chip"));
+        Assert.True(chip.IsDestroyed);
+    }
+
+    [Fact]
+    public void TemplatesCopyDeepAndFindingWorksByNameAndTag()
+    {
+        var (engine, root, _) = World();
+        var template = Ui.Picture("chipTemplate", "Images/chip1", 0, 0, 100, 100).With(Ui.Text("Text", "1", 0, 0, 80, 40, 20));
+        template.Tag = "chip";
+        var a = engine.Instantiate(template, root);
+        var b = engine.Instantiate(template, root);
+        a.Require<Image>().Picture = "Images/chip5";
+        Ui.LabelOf(b).Text = "changed";
+        Assert.Equal("Images/chip1", b.Require<Image>().Picture);
+        Assert.Equal("1", Ui.LabelOf(a).Text);
+        Assert.Equal(2, engine.FindAllWithTag("chip").Count);
+        a.SetActive(false);
+        Assert.Same(a, engine.Find("chipTemplate")); // inactive objects are found too
+    }
+
+    [Fact]
+    public void InputGoesToTheTopmostCatcherAndNotWhileSwitchedOff()
+    {
+        var (engine, root, _) = World();
+        var clicks = new List<string>();
+        var under = Ui.Button("under", "x", 0, 0, 200, 200, onClick: () => clicks.Add("under"));
+        var over = Ui.Button("over", "x", 50, 0, 200, 200, onClick: () => clicks.Add("over"));
+        root.With(under, over);
+        engine.Input.Tap(new Vector2(-80, 0));
+        engine.Input.Tap(new Vector2(20, 0));
+        under.SetAsLastSibling();
+        engine.Input.Tap(new Vector2(20, 0));
+        engine.Input.Enabled = false;
+        engine.Input.Tap(new Vector2(20, 0));
+        engine.Input.Enabled = true;
+        under.Require<Button>().Interactable = false;
+        engine.Input.Tap(new Vector2(20, 0)); // a disabled button still catches the touch
+        Assert.Equal(new[] { "under", "over", "under" }, clicks);
+    }
+
+    [Fact]
+    public void APressThatLeavesTheButtonIsNoClick()
+    {
+        var (engine, root, _) = World();
+        var events = new List<string>();
+        var button = Ui.Button("b", "x", 0, 0, 200, 200, onClick: () => events.Add("click"));
+        var b = button.Require<Button>();
+        b.Pressed += () => events.Add("press");
+        b.Left += () => events.Add("leave");
+        b.Released += () => events.Add("release");
+        root.AddChild(button);
+        engine.Input.PointerDown(Vector2.Zero);
+        engine.Input.PointerMove(new Vector2(500, 0));
+        engine.Input.PointerUp(new Vector2(500, 0));
+        engine.Input.Tap(Vector2.Zero);
+        Assert.Equal(new[] { "press", "leave", "press", "release", "click" }, events);
+    }
+
+    [Fact]
+    public void AnchorsPlaceChildrenInTheirParentsRectangle()
+    {
+        var (_, root, _) = World();
+        var panel = root.AddChild(Ui.Node("panel", 100, 200, 400, 300));
+        var corner = panel.AddChild(Ui.Node("corner", 0, 0, 50, 50).Anchored(1, 1, 1, 1));
+        Assert.Equal(new Vector2(275, 325), Layout.CentreOf(corner));
+        panel.Transform.Scale = new Vector3(2, 2, 1);
+        Assert.Equal(new Vector2(450, 450), Layout.CentreOf(corner));
+    }
+}

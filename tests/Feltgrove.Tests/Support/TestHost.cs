@@ -1,0 +1,75 @@
+using Feltgrove.Engine;
+using Feltgrove.Hub;
+using Feltgrove.Scenes;
+using Feltgrove.Services;
+
+namespace Feltgrove.Tests.Support;
+
+/// <summary>
+/// The whole game headless: in-memory settings, a seeded random source, scripted services and the virtual
+/// clock. Press buttons by object name, advance time, read labels, balances and stored keys.
+/// </summary>
+public sealed class TestHost
+{
+    public GameEngine Engine { get; }
+    public MemorySettingsStore Settings { get; }
+    public MemoryLog Log { get; } = new();
+    public FakeClock Clock { get; } = new();
+    public FakeLeaderboards Leaderboards { get; } = new();
+    public FakeNotifications Notifications { get; } = new();
+    public FakeAnalytics Analytics { get; } = new();
+    public FakeRemoteSettings Remote { get; } = new();
+
+    public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true)
+    {
+        Settings = settings as MemorySettingsStore ?? new MemorySettingsStore(Log);
+        stored?.Invoke(Settings);
+        var services = new GameServices
+        {
+            Clock = Clock, Leaderboards = Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
+        };
+        Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
+        if (boot) Boot();
+    }
+
+    public void Boot()
+    {
+        SceneCatalog.Boot(Engine);
+        Frame();
+    }
+
+    public MainMenu Hub => MainMenu.Find(Engine) ?? throw new InvalidOperationException("no hub");
+    public float Balance => Hub.player.chips;
+    public string Scene => Engine.Scenes.ActiveName;
+
+    public void Frame() => Engine.Step(GameEngine.FrameTime);
+    public void Advance(double seconds) => Engine.Advance(seconds);
+
+    public SceneObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+    public string Text(string name) => Ui.LabelOf(Object(name)).Text;
+    public bool Shown(string name) => Object(name).ActiveInHierarchy;
+
+    /// <summary>Taps the centre of the named object through the real input routing; false if something else caught it or it did not react.</summary>
+    public bool Press(string name)
+    {
+        var target = Object(name);
+        var button = target.Get<Button>();
+        var hit = Engine.Input.HitTest(Layout.CentreOf(target));
+        var clicked = false;
+        void Mark() => clicked = true;
+        if (button != null) button.Clicked += Mark;
+        Engine.Input.Tap(Layout.CentreOf(target));
+        if (button != null) button.Clicked -= Mark;
+        var reached = false;
+        for (var o = hit; o != null; o = o.Parent) if (o == target) reached = true;
+        return reached && clicked;
+    }
+
+    /// <summary>Presses and lets the frame boundary pass (a scene load lands there).</summary>
+    public bool PressAndStep(string name)
+    {
+        var ok = Press(name);
+        Frame();
+        return ok;
+    }
+}
