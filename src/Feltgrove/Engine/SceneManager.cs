@@ -99,7 +99,7 @@ public sealed class SceneManager
         }
     }
 
-    internal void CopyRoots(List<SceneObject> into)
+    public void CopyRoots(List<SceneObject> into)
     {
         into.AddRange(keptAlive);
         if (Active != null) into.AddRange(Active.roots);

@@ -39,14 +39,14 @@ public static class HubLayout
             var y = 330 - p * 480;
             var page = Ui.Picture(pages[p].Container, "UI/panel", 0, y, 980, 440, slice: 48);
             page.AddChild(Ui.Picture("art", pages[p].Art, -330, 40, 260, 260));
-            page.AddChild(Ui.Text("txtGameTitle", pages[p].Title, 130, 150, 640, 80, 54, Ui.Gold, bold: true));
+            page.AddChild(Ui.Text("txtGameTitle", pages[p].Title, 132, 140, 640, 80, 52, Ui.Gold, bold: true));
             string[] limits = { "$1 – $250", "$100 – $2,500", "$1,000 – $25,000" };
             for (var t = 0; t < 3; t++)
             {
                 var name = $"table{t + 1}" + pages[p].Container.Replace("Container", "") switch { "threeCard" => "ThreeCard", "blackJack" => "BlackJack", _ => "LetEmRide" };
-                var b = Ui.Button(name, "UI/button_green", -60 + t * 195, -60, 180, 180, null);
-                b.AddChild(Ui.Text("Text", $"TABLE {t + 1}", 0, 30, 170, 60, 34, Color.White, bold: true));
-                b.AddChild(Ui.Text("txtLimits", limits[t], 0, -30, 176, 50, 23, Ui.Cream));
+                var b = Ui.Button(name, "UI/button_green", -80 + t * 212, -70, 200, 150, null);
+                b.AddChild(Ui.Text("Text", $"TABLE {t + 1}", 0, 24, 180, 56, 34, Color.White, bold: true));
+                b.AddChild(Ui.Text("txtLimits", limits[t], 0, -28, 184, 44, 20, Ui.Cream));
                 page.AddChild(b);
                 tableButtons[p, t] = b;
             }

@@ -1,0 +1,88 @@
+using Feltgrove.Scenes;
+using Raylib_cs;
+
+namespace Feltgrove.Desktop.Art;
+
+/// <summary>The nine felts: a colour per table level, the game's markings printed where its scene places the circles.</summary>
+public static class FeltArt
+{
+    public const int W = 1080, H = 1920;
+
+    public static (string Game, int Level)? TryParse(string name)
+    {
+        foreach (var game in new[] { "tcp", "ler", "bj" })
+        {
+            var prefix = $"Images/{game}_background";
+            if (name.StartsWith(prefix) && int.TryParse(name[prefix.Length..], out var level) && level is >= 1 and <= 3) return (game, level);
+        }
+        return null;
+    }
+
+    static (Rgba Centre, Rgba Edge, Rgba Print) Palette(int level) => level switch
+    {
+        2 => (Rgba.Hex(0x1F4FA0), Rgba.Hex(0x0A1F4A), Rgba.Hex(0xE8EEFF)),
+        3 => (Rgba.Hex(0x7E1730), Rgba.Hex(0x33060F), Rgba.Hex(0xF2D28A)),
+        _ => (Rgba.Hex(0x1D7A45), Rgba.Hex(0x08331C), Rgba.Hex(0xF3E7B8)),
+    };
+
+    static float Noise(int x, int y)
+    {
+        var h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
+    }
+
+    public static Image Felt(Pictures pics, string game, int level)
+    {
+        var (centre, edge, print) = Palette(level);
+        var r = new Raster(W, H);
+        var px = r.Px;
+        const float railTop = 1600; // canvas y -640
+        var rail = Rgba.Hex(0x2A1B12);
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                float dx = (x - W / 2f) / (W * 0.75f), dy = (y - H * 0.42f) / (H * 0.62f);
+                var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy), 0, 1);
+                var c = centre.Mix(edge, t * t);
+                var n = (Noise(x, y) - 0.5f) * 0.06f;
+                if (y > railTop)
+                {
+                    var k = (y - railTop) / (H - railTop);
+                    c = rail.Scale(1.25f - 0.5f * k);
+                    n *= 0.6f;
+                }
+                var i = (y * W + x) * 4;
+                px[i] = Math.Clamp(c.R + n, 0, 1); px[i + 1] = Math.Clamp(c.G + n, 0, 1); px[i + 2] = Math.Clamp(c.B + n, 0, 1); px[i + 3] = 1;
+            }
+        // the padded edge of the rail and, at the top table, a gold trim
+        r.Fill((x, y) => MathF.Abs(y - railTop) - 5, Rgba.Hex(0x5A3A22), 0, railTop - 8, W, railTop + 8);
+        r.Fill((x, y) => MathF.Abs(y - railTop + 9) - 2, level == 3 ? Rgba.Hex(0xD9B25A) : print.WithA(0.35f), 0, railTop - 14, W, railTop - 4);
+        if (level == 3) r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, W / 2f, H / 2f - 150, W / 2f - 24, H / 2f - 180, 40)) - 2.5f, Rgba.Hex(0xD9B25A, 0.8f), 0, 0, W, railTop);
+        var marks = game switch { "tcp" => TableLayout.ThreeCardMarks(), "ler" => TableLayout.LetEmRideMarks(), _ => TableLayout.BlackJackMarks() };
+        foreach (var m in marks)
+        {
+            if (m.Radius <= 0) continue;
+            float cx = W / 2f + m.At.X, cy = H / 2f - m.At.Y;
+            r.Fill((x, y) => Sdf.Circle(x, y, cx, cy, m.Radius - 4), print.WithA(0.06f), cx - m.Radius, cy - m.Radius, cx + m.Radius, cy + m.Radius);
+            r.Ring(cx, cy, m.Radius, 5, print.WithA(0.55f));
+            r.Ring(cx, cy, m.Radius - 10, 2, print.WithA(0.3f));
+        }
+        if (game == "bj")
+        {
+            // the dealer's arc
+            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, -520, 1180)) - 3, print.WithA(0.45f), 0, 0, W, 900);
+        }
+        var img = Pictures.ToImage(r);
+        foreach (var m in marks)
+        {
+            if (m.Text.Length == 0) continue;
+            float cx = W / 2f + m.At.X, cy = H / 2f - m.At.Y;
+            var width = m.Radius > 0 ? m.Radius * 1.6f : W - 60;
+            var colour = print.WithA(m.Radius > 0 ? 0.75f : 0.6f);
+            pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
+        }
+        pics.Text(ref img, "FELTGROVE", W / 2f, H / 2f + (game == "bj" ? -300 : 20), 40, print.WithA(0.16f), bold: true, spacing: 12);
+        return img;
+    }
+}

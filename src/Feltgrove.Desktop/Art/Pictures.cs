@@ -1,0 +1,106 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Feltgrove.Engine;
+using Image = Raylib_cs.Image;
+using Raylib_cs;
+
+namespace Feltgrove.Desktop.Art;
+
+/// <summary>
+/// Every picture the game names, generated in code on first use and kept as a texture. Nine-slice pictures
+/// also record the border (in texture pixels) that must not stretch.
+/// </summary>
+public sealed unsafe class Pictures : IDisposable
+{
+    readonly Dictionary<string, Texture2D> textures = new();
+    readonly Dictionary<string, float> borders = new();
+    readonly HashSet<string> unknown = new();
+    readonly Fonts fonts;
+    readonly ILog log;
+
+    public Pictures(Fonts fonts, ILog log) { this.fonts = fonts; this.log = log; }
+
+    public Fonts Fonts => fonts;
+
+    public bool TryGet(string name, out Texture2D texture, out float border)
+    {
+        border = 0;
+        if (textures.TryGetValue(name, out texture)) { borders.TryGetValue(name, out border); return true; }
+        if (unknown.Contains(name)) return false;
+        Image? image;
+        try { image = Generate(name, out border); }
+        catch (Exception e) { log.Write($"picture '{name}' failed: {e.Message}"); image = null; }
+        if (image == null)
+        {
+            unknown.Add(name);
+            log.Write($"no picture named '{name}'");
+            return false;
+        }
+        var img = image.Value;
+        texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        textures[name] = texture;
+        if (border > 0) borders[name] = border;
+        return true;
+    }
+
+    /// <summary>A picture made at run time (a downloaded ad).</summary>
+    public void Register(string name, int width, int height, byte[] rgba)
+    {
+        if (textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
+        unknown.Remove(name);
+        var img = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
+        Marshal.Copy(rgba, 0, (IntPtr)img.Data, Math.Min(rgba.Length, width * height * 4));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        textures[name] = tex;
+    }
+
+    Image? Generate(string name, out float border)
+    {
+        border = 0;
+        if (name.StartsWith("Images/chip") && int.TryParse(name["Images/chip".Length..], out var value)) return ChipArt.Chip(this, value);
+        if (name == "Images/red_card_back") return CardArt.Back(this);
+        var felt = FeltArt.TryParse(name);
+        if (felt != null) return FeltArt.Felt(this, felt.Value.Game, felt.Value.Level);
+        if (name.StartsWith("Images/") && CardArt.TryParse(name["Images/".Length..], out var rank, out var suit)) return CardArt.Face(this, rank, suit);
+        if (name.StartsWith("UI/") || name.StartsWith("Art/")) return UiArt.Generate(this, name, out border);
+        return null;
+    }
+
+    // ----- helpers for the generators -----
+
+    public static Image ToImage(Raster r)
+    {
+        var img = Raylib.GenImageColor(r.W, r.H, Raylib_cs.Color.Blank);
+        var bytes = r.ToBytes();
+        Marshal.Copy(bytes, 0, (IntPtr)img.Data, bytes.Length);
+        return img;
+    }
+
+    public static Raylib_cs.Color C(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
+
+    /// <summary>Draws text centred on (cx, cy) into the image.</summary>
+    public void Text(ref Image img, string text, float cx, float cy, int size, Rgba color, bool bold = true, bool serif = false, float spacing = 0)
+    {
+        var font = fonts.Get(size, bold, serif);
+        var m = Raylib.MeasureTextEx(font, text, size, spacing);
+        Raylib.ImageDrawTextEx(ref img, font, text, new Vector2(cx - m.X / 2, cy - m.Y / 2), size, spacing, C(color));
+    }
+
+    /// <summary>Text fitted to a width: the size shrinks until it fits.</summary>
+    public void FitText(ref Image img, string text, float cx, float cy, int size, float maxWidth, Rgba color, bool bold = true, float spacing = 1)
+    {
+        while (size > 8 && Raylib.MeasureTextEx(fonts.Get(size, bold), text, size, spacing).X > maxWidth) size--;
+        Text(ref img, text, cx, cy, size, color, bold, false, spacing);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,139 @@
+using Raylib_cs;
+
+namespace Feltgrove.Desktop.Art;
+
+/// <summary>Buttons, panels, plates and the game artwork of the game-select screen.</summary>
+public static class UiArt
+{
+    static readonly Rgba Gold = Rgba.Hex(0xE8C26A), GoldDark = Rgba.Hex(0x9C7628);
+
+    public static Image? Generate(Pictures pics, string name, out float border)
+    {
+        border = 0;
+        switch (name)
+        {
+            case "UI/select_background": return Background();
+            case "UI/panel": border = 56; return Panel(Rgba.Hex(0x0E1624, 0.92f), Gold, 160);
+            case "UI/popup": border = 56; return Panel(Rgba.Hex(0x17233A, 0.97f), Gold, 160);
+            case "UI/plate": border = 50; return Panel(Rgba.Hex(0x0A0F18, 0.9f), Gold, 128, radius: 46);
+            case "UI/title_bar": border = 46; return Pill(Rgba.Hex(0x6B1A25), Rgba.Hex(0x3E0B14), Gold, 128, 104);
+            case "UI/top_band": return Band();
+            case "UI/round_button": return Round();
+            case "UI/slash": return Slash();
+            case "UI/button_green": border = 56; return Pill(Rgba.Hex(0x3FAE5A), Rgba.Hex(0x1B6B31), Rgba.Hex(0xBFF0C8), 160, 128);
+            case "UI/button_gold": border = 56; return Pill(Rgba.Hex(0xF6D77E), Rgba.Hex(0xC08D2C), Rgba.Hex(0xFFF4C8), 160, 128);
+            case "UI/button_red": border = 56; return Pill(Rgba.Hex(0xD9473F), Rgba.Hex(0x8E1C18), Rgba.Hex(0xFFC9C2), 160, 128);
+            case "UI/button_blue": border = 56; return Pill(Rgba.Hex(0x3D7BD9), Rgba.Hex(0x1A3F82), Rgba.Hex(0xC8DCFF), 160, 128);
+            case "UI/button_grey": border = 56; return Pill(Rgba.Hex(0x6B7280), Rgba.Hex(0x374151), Rgba.Hex(0xE5E7EB), 160, 128);
+            case "Art/threecard": return Fan(pics, new[] { ('s', "A"), ('h', "K"), ('d', "Q") }, 26);
+            case "Art/letemride": return Fan(pics, new[] { ('c', "10"), ('d', "J"), ('s', "Q"), ('h', "K"), ('s', "A") }, 15);
+            case "Art/blackjack": return Fan(pics, new[] { ('s', "A"), ('h', "K") }, 22);
+            default: return null;
+        }
+    }
+
+    static Image Background()
+    {
+        const int w = 540, h = 960;
+        var r = new Raster(w, h);
+        var top = Rgba.Hex(0x1B1140); var bottom = Rgba.Hex(0x05222A);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var c = top.Mix(bottom, y / (float)h);
+                var d1 = Sdf.Circle(x, y, w * 0.2f, h * 0.28f, 0) / 420f;
+                var d2 = Sdf.Circle(x, y, w * 0.85f, h * 0.7f, 0) / 380f;
+                c = c.Mix(Rgba.Hex(0x3A2A7A), Math.Clamp(0.5f - d1, 0, 0.5f)).Mix(Rgba.Hex(0x0E5B55), Math.Clamp(0.45f - d2, 0, 0.45f));
+                var i = (y * w + x) * 4;
+                r.Px[i] = c.R; r.Px[i + 1] = c.G; r.Px[i + 2] = c.B; r.Px[i + 3] = 1;
+            }
+        return Pictures.ToImage(r);
+    }
+
+    static Image Panel(Rgba fill, Rgba rim, int size, float radius = 40)
+    {
+        var r = new Raster(size, size);
+        float c = size / 2f, hw = size / 2f - 6;
+        r.Shadow((x, y) => Sdf.RoundRect(x, y, c, c + 2, hw, hw, radius), 5, 0.5f, 0, 0, size, size);
+        r.Fill((x, y) => Sdf.RoundRect(x, y, c, c, hw, hw, radius), (x, y) => rim.Mix(GoldDark, y / size), 0, 0, size, size);
+        r.Fill((x, y) => Sdf.RoundRect(x, y, c, c, hw - 4, hw - 4, radius - 4), fill, 0, 0, size, size);
+        r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, c, c, hw - 10, hw - 10, radius - 10)) - 0.8f, rim.WithA(0.35f), 0, 0, size, size);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>A rounded, glossy button face: a vertical gradient, a light rim and a soft highlight.</summary>
+    static Image Pill(Rgba light, Rgba dark, Rgba rim, int w, int h)
+    {
+        var r = new Raster(w, h);
+        float cx = w / 2f, cy = h / 2f, hw = w / 2f - 5, hh = h / 2f - 6, rad = hh;
+        r.Shadow((x, y) => Sdf.RoundRect(x, y, cx, cy + 3, hw, hh, rad), 4, 0.5f, 0, 0, w, h);
+        r.Fill((x, y) => Sdf.RoundRect(x, y, cx, cy, hw, hh, rad), dark.Scale(0.7f), 0, 0, w, h);
+        r.Fill((x, y) => Sdf.RoundRect(x, y, cx, cy, hw - 3, hh - 3, rad - 3), (x, y) => light.Mix(dark, (y - 6) / (h - 12)), 0, 0, w, h);
+        r.Fill((x, y) => Sdf.RoundRect(x, y, cx, cy - hh * 0.45f, hw - 12, hh * 0.4f, hh * 0.4f), new Rgba(1, 1, 1, 0.18f), 0, 0, w, h, soft: 3);
+        r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, cx, cy, hw - 3, hh - 3, rad - 3)) - 0.8f, rim.WithA(0.45f), 0, 0, w, h);
+        return Pictures.ToImage(r);
+    }
+
+    static Image Band()
+    {
+        const int w = 8, h = 190;
+        var r = new Raster(w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                r.Px[i] = 0.02f; r.Px[i + 1] = 0.03f; r.Px[i + 2] = 0.05f; r.Px[i + 3] = 0.78f * (1 - MathF.Pow(y / (float)h, 1.6f));
+            }
+        return Pictures.ToImage(r);
+    }
+
+    static Image Round()
+    {
+        const int s = 128;
+        var r = new Raster(s, s);
+        float c = s / 2f;
+        r.Shadow((x, y) => Sdf.Circle(x, y, c, c + 3, c - 8), 4, 0.55f, 0, 0, s, s);
+        r.Circle(c, c, c - 7, GoldDark);
+        r.Fill((x, y) => Sdf.Circle(x, y, c, c, c - 10), (x, y) => Gold.Mix(GoldDark, y / s), 0, 0, s, s);
+        r.Fill((x, y) => Sdf.Circle(x, y, c, c, c - 15), (x, y) => Rgba.Hex(0x22304A).Mix(Rgba.Hex(0x0B1220), y / s), 0, 0, s, s);
+        r.Fill((x, y) => Sdf.RoundRect(x, y, c, c - 26, 30, 14, 14), new Rgba(1, 1, 1, 0.10f), 0, 0, s, s, soft: 4);
+        return Pictures.ToImage(r);
+    }
+
+    static Image Slash()
+    {
+        const int s = 96;
+        var r = new Raster(s, s);
+        r.Fill((x, y) => MathF.Abs((x - y) / 1.41421f) - 5 + MathF.Max(0, MathF.Abs((x + y) / 1.41421f - s / 1.41421f) - 40), Rgba.Hex(0xE23B3B), 0, 0, s, s);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>A fan of cards, each showing its index and a large pip.</summary>
+    static Image Fan(Pictures pics, (char Suit, string Index)[] cards, float spread)
+    {
+        const int s = 260;
+        var r = new Raster(s, s);
+        float c = s / 2f;
+        r.Fill((x, y) => Sdf.Circle(x, y, c, c, 124), (x, y) => Rgba.Hex(0x123B2A).Mix(Rgba.Hex(0x07170F), Sdf.Circle(x, y, c, c, 0) / 124f), 0, 0, s, s);
+        r.Ring(c, c, 126, 5, Gold);
+        var n = cards.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var deg = (i - (n - 1) / 2f) * spread;
+            var (sin, cos) = MathF.SinCos(deg * MathF.PI / 180);
+            float px = c, py = c + 130; // the fan's pivot, below the centre
+            Func<float, float, (float, float)> local = (x, y) =>
+            {
+                var dx = x - px; var dy = y - py;
+                return (dx * cos + dy * sin, -dx * sin + dy * cos + 130);
+            };
+            r.Fill((x, y) => { var (u, v) = local(x, y); return Sdf.RoundRect(u, v, 0, 0, 38, 55, 7); }, Rgba.Hex(0x9A9AA0), 0, 0, s, s);
+            r.Fill((x, y) => { var (u, v) = local(x, y); return Sdf.RoundRect(u, v, 0, 0, 36.5f, 53.5f, 6); }, Rgba.Hex(0xFFFFFF), 0, 0, s, s);
+            var shape = Suits.Shape(cards[i].Suit, 0, 4, 38);
+            var colour = Suits.IsRed(cards[i].Suit) ? Rgba.Hex(0xC8102E) : Rgba.Hex(0x1A1A1F);
+            r.Fill((x, y) => { var (u, v) = local(x, y); return shape(u, v); }, colour, 0, 0, s, s);
+        }
+        var img = Pictures.ToImage(r);
+        return img;
+    }
+}

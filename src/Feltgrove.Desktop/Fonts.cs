@@ -1,0 +1,86 @@
+using Feltgrove.Engine;
+using Raylib_cs;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// DejaVu Sans from the system, loaded per pixel size on first use (anti-aliased, with the suit symbols);
+/// raylib's built-in font only when no TrueType font can be found.
+/// </summary>
+public sealed unsafe class Fonts : IDisposable
+{
+    static readonly string[] Folders = { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/local/share/fonts", "/usr/share/fonts/TTF" };
+    const string Symbols = "–—·•…←→↑↓‹›★☆✓✕♠♥♦♣♪♫€£¥×÷±°";
+
+    readonly Dictionary<(int Size, bool Bold, bool Serif), Font> loaded = new();
+    readonly int[] codepoints;
+    readonly string? regular, bold, serifBold;
+    readonly ILog log;
+
+    public Fonts(ILog log)
+    {
+        this.log = log;
+        regular = Locate("DejaVuSans.ttf");
+        bold = Locate("DejaVuSans-Bold.ttf") ?? regular;
+        serifBold = Locate("DejaVuSerif-Bold.ttf") ?? bold;
+        if (regular == null) log.Write("DejaVu Sans not found; using raylib's built-in font (install fonts-dejavu-core for the suit symbols)");
+        var cps = new List<int>();
+        for (var c = 32; c < 127; c++) cps.Add(c);
+        foreach (var ch in Symbols) cps.Add(ch);
+        codepoints = cps.ToArray();
+    }
+
+    public bool HasTrueType => regular != null;
+
+    static string? Locate(string file)
+    {
+        foreach (var dir in Folders)
+        {
+            var p = Path.Combine(dir, file);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>The font at a pixel size, loaded on first use.</summary>
+    public Font Get(int size, bool isBold = false, bool serif = false)
+    {
+        size = Math.Clamp(size, 6, 400);
+        var key = (size, isBold, serif);
+        if (loaded.TryGetValue(key, out var f)) return f;
+        var path = serif ? serifBold : isBold ? bold : regular;
+        if (path == null) f = Raylib.GetFontDefault();
+        else
+        {
+            f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (f.Texture.Id == 0) { log.Write($"could not load {path}; using the built-in font"); f = Raylib.GetFontDefault(); }
+            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+        loaded[key] = f;
+        return f;
+    }
+
+    /// <summary>Advance of one codepoint at the font's own size, in pixels.</summary>
+    public static float Advance(Font font, int codepoint, float scale)
+    {
+        var i = Raylib.GetGlyphIndex(font, codepoint);
+        var g = font.Glyphs[i];
+        return (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width) * scale;
+    }
+
+    /// <summary>Width of a run of codepoints at a drawn size.</summary>
+    public static float Measure(Font font, ReadOnlySpan<int> text, float size, float spacing)
+    {
+        if (text.Length == 0) return 0;
+        var scale = size / font.BaseSize;
+        var w = 0f;
+        foreach (var c in text) w += Advance(font, c, scale) + spacing;
+        return w - spacing;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        loaded.Clear();
+    }
+}

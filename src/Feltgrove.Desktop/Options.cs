@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>The command line.</summary>
+public sealed class Options
+{
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    public string? Script { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        "usage: feltgrove [options]\n" +
+        "  --data-dir DIR      keep settings, scores and logs in DIR (default $XDG_DATA_HOME/feltgrove)\n" +
+        "  --seed N            repeatable shuffles and spins\n" +
+        "  --verbose           echo the diagnostic log to the console\n" +
+        "  --script FILE       run an automation script against the window (see README)\n" +
+        "  --screenshot FILE   draw the first frames, save them as a PNG and exit\n" +
+        "  --bench             measure start-up, frame costs, memory and idle CPU, print them and exit\n" +
+        "  --help              this text";
+
+    /// <summary>Parses the arguments; null with an error message when they are not understood.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        string? problem = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--")) return args[++i];
+                return null;
+            }
+            switch (args[i])
+            {
+                case "--data-dir": o.DataDir = Value() ?? Fail("--data-dir needs a folder"); break;
+                case "--seed":
+                    var s = Value();
+                    if (s == null || !int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--script": o.Script = Value() ?? Fail("--script needs a file"); break;
+                case "--screenshot": o.Screenshot = Value() ?? Fail("--screenshot needs a file"); break;
+                case "--bench": o.Bench = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                default: error = $"unknown option '{args[i]}'"; return null;
+            }
+            if (problem != null) { error = problem; return null; }
+        }
+        error = null;
+        return o;
+
+        string? Fail(string message) { problem = message; return null; }
+    }
+}

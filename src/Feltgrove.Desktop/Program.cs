@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Feltgrove.Desktop;
+using Feltgrove.Engine;
+using Feltgrove.Scenes;
+using Feltgrove.Services;
+
+var started = Stopwatch.StartNew();
+var options = Options.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(Options.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(Options.Usage);
+    return 0;
+}
+if (options.Script != null && !File.Exists(options.Script))
+{
+    Console.Error.WriteLine($"no such script: {options.Script}");
+    return 2;
+}
+
+var dataDir = DataFolder.Resolve(options.DataDir);
+var log = new FileLog(dataDir.Writable ? Path.Combine(dataDir.Path, "feltgrove.log") : null, options.Verbose);
+if (!dataDir.Writable) log.Write($"data folder {dataDir.Path} cannot be written: {dataDir.Problem}; nothing will be saved");
+ISettingsStore settings = dataDir.Writable
+    ? new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log)
+    : new UnsavedSettings(log);
+
+var services = new GameServices();
+var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services);
+using var window = new Window(engine, log, options, started);
+return window.Run(() => SceneCatalog.Boot(engine));
+
+/// <summary>Settings kept in memory when the data folder cannot be written; the player hears about it once.</summary>
+sealed class UnsavedSettings(ILog log) : MemorySettingsStore(log)
+{
+    public override string? Problem => "Your progress can't be saved on this computer right now; play goes on.";
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Feltgrove.Desktop.Art;
+using Feltgrove.Engine;
+using Raylib_cs;
+using EColor = Feltgrove.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// Draws the kept-alive objects and the active scene: world sprites under the camera first, then the canvases
+/// in their order. The 1080 x 1920 canvas is scaled to fit the window and letterboxed.
+/// </summary>
+public sealed unsafe class Renderer
+{
+    readonly GameEngine engine;
+    readonly Pictures pictures;
+    readonly Fonts fonts;
+    readonly List<SceneObject> roots = new();
+    readonly List<(SceneObject Root, Canvas Canvas)> layers = new();
+    readonly List<(SceneObject Obj, SpriteRenderer Sprite, int Order)> sprites = new();
+    readonly Dictionary<(string Text, int Px, bool Bold, int Wrap), TextBlock> texts = new();
+
+    float scale, offsetX, offsetY;
+
+    public Renderer(GameEngine engine, Pictures pictures, Fonts fonts)
+    {
+        this.engine = engine;
+        this.pictures = pictures;
+        this.fonts = fonts;
+    }
+
+    public static readonly RColor Letterbox = new(8, 10, 14, 255);
+
+    /// <summary>Canvas scale and letterbox offsets for a window size.</summary>
+    public void Fit(int width, int height)
+    {
+        scale = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
+        offsetX = (width - Canvas.ReferenceWidth * scale) / 2;
+        offsetY = (height - Canvas.ReferenceHeight * scale) / 2;
+    }
+
+    public Vector2 ToScreen(Vector2 canvas) => new(offsetX + (canvas.X + Canvas.ReferenceWidth / 2) * scale, offsetY + (Canvas.ReferenceHeight / 2 - canvas.Y) * scale);
+    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - offsetX) / scale - Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2 - (screen.Y - offsetY) / scale);
+
+    public void Draw()
+    {
+        Raylib.ClearBackground(Letterbox);
+        roots.Clear();
+        engine.Scenes.CopyRoots(roots);
+        Raylib.BeginScissorMode((int)offsetX, (int)offsetY, (int)MathF.Ceiling(Canvas.ReferenceWidth * scale), (int)MathF.Ceiling(Canvas.ReferenceHeight * scale));
+        DrawSprites();
+        Layout.CollectLayers(roots, layers);
+        foreach (var (root, _) in layers) DrawTree(root, Matrix3x2.Identity, 1f, 1f, isRoot: true);
+        Raylib.EndScissorMode();
+    }
+
+    void DrawSprites()
+    {
+        sprites.Clear();
+        foreach (var r in roots) CollectSprites(r);
+        if (sprites.Count == 0) return;
+        // by sorting order, then farther (higher z) first; stable on tree order
+        for (var i = 1; i < sprites.Count; i++)
+        {
+            var item = sprites[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, sprites[j])) { sprites[j + 1] = sprites[j]; j--; }
+            sprites[j + 1] = item;
+        }
+        foreach (var (o, sr, _) in sprites)
+        {
+            if (sr.Picture == null || !pictures.TryGet(sr.Picture, out var tex, out _)) continue;
+            var m = Layout.ToCanvas(o);
+            var half = sr.Size / 2;
+            Quad(tex, m, -half, half, Tint(sr.Color, 1, 1));
+        }
+    }
+
+    static bool Before((SceneObject Obj, SpriteRenderer Sprite, int Order) a, (SceneObject Obj, SpriteRenderer Sprite, int Order) b) =>
+        a.Sprite.SortingOrder < b.Sprite.SortingOrder ||
+        (a.Sprite.SortingOrder == b.Sprite.SortingOrder && a.Obj.Transform.Position.Z > b.Obj.Transform.Position.Z);
+
+    void CollectSprites(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || o.Get<Canvas>() != null) return;
+        var sr = o.Get<SpriteRenderer>();
+        if (sr != null) sprites.Add((o, sr, sprites.Count));
+        foreach (var c in o.Children) CollectSprites(c);
+    }
+
+    void DrawTree(SceneObject o, Matrix3x2 parent, float alpha, float dim, bool isRoot = false)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isRoot && o.Get<Canvas>() is { Enabled: false }) return;
+        var m = (isRoot ? Layout.Local(o) with { M31 = 0, M32 = 0 } : Layout.Local(o)) * parent;
+        alpha *= o.Transform.Alpha;
+        if (alpha <= 0.003f) return;
+        var button = o.Get<Engine.Button>();
+        var held = button is { IsHeld: true, Interactable: true };
+        if (button is { Interactable: false }) dim *= 0.55f;
+
+        var image = o.Get<Engine.Image>();
+        if (image != null) DrawImage(o, image, m, alpha, held ? dim * 0.88f : dim);
+        var label = o.Get<Label>();
+        if (label != null && label.Text.Length > 0) DrawLabel(o, label, m, alpha, dim);
+
+        if (o.Children.Count == 0) return;
+        // a pressed button's contents sink by 3 units
+        var childParent = held ? Matrix3x2.CreateTranslation(0, -3) * m : m;
+        var ch = o.Children;
+        for (var i = 0; i < ch.Count; i++) DrawTree(ch[i], childParent, alpha, dim);
+    }
+
+    static RColor Tint(EColor c, float alpha, float dim) =>
+        new((byte)(Math.Clamp(c.R * dim, 0, 1) * 255), (byte)(Math.Clamp(c.G * dim, 0, 1) * 255), (byte)(Math.Clamp(c.B * dim, 0, 1) * 255), (byte)(Math.Clamp(c.A * alpha, 0, 1) * 255));
+
+    void DrawImage(SceneObject o, Engine.Image image, Matrix3x2 m, float alpha, float dim)
+    {
+        var (min, max) = Layout.LocalRect(o);
+        var tint = Tint(image.Color, alpha, dim);
+        if (tint.A == 0) return;
+        if (image.Picture == null)
+        {
+            var (pos, size, _) = ScreenRect(m, min, max);
+            var rect = new Rectangle(pos.X, pos.Y, size.X, size.Y);
+            if (image.CornerRadius > 0)
+                Raylib.DrawRectangleRounded(rect, Math.Clamp(image.CornerRadius * 2 / Math.Min(max.X - min.X, max.Y - min.Y), 0, 1), 8, tint);
+            else Raylib.DrawRectangleRec(rect, tint);
+            return;
+        }
+        if (!pictures.TryGet(image.Picture, out var tex, out var border)) return;
+        if (image.Slice > 0 && border > 0) NineSlice(tex, border, image.Slice, m, min, max, tint);
+        else Quad(tex, m, min, max, tint);
+    }
+
+    /// <summary>Top-left corner, size on screen and clockwise screen rotation of a local rectangle.</summary>
+    (Vector2 TopLeft, Vector2 Size, float Rotation) ScreenRect(Matrix3x2 m, Vector2 min, Vector2 max)
+    {
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var tl = ToScreen(Vector2.Transform(new Vector2(min.X, max.Y), m));
+        return (tl, new Vector2((max.X - min.X) * sx * scale, (max.Y - min.Y) * sy * scale), -MathF.Atan2(m.M12, m.M11) * 180 / MathF.PI);
+    }
+
+    void Quad(Texture2D tex, Matrix3x2 m, Vector2 min, Vector2 max, RColor tint)
+    {
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (sx * scale * (max.X - min.X) < 0.5f || sy * scale * (max.Y - min.Y) < 0.5f) return;
+        var pivot = ToScreen(new Vector2(m.M31, m.M32));
+        var dest = new Rectangle(pivot.X, pivot.Y, (max.X - min.X) * sx * scale, (max.Y - min.Y) * sy * scale);
+        var origin = new Vector2(-min.X * sx * scale, max.Y * sy * scale);
+        var rotation = -MathF.Atan2(m.M12, m.M11) * 180 / MathF.PI;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, rotation, tint);
+    }
+
+    void NineSlice(Texture2D tex, float srcBorder, float slice, Matrix3x2 m, Vector2 min, Vector2 max, RColor tint)
+    {
+        var (tl, size, _) = ScreenRect(m, min, max);
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var b = MathF.Min(slice * sx * scale, MathF.Min(size.X, size.Y) / 2);
+        float tw = tex.Width, th = tex.Height, sb = srcBorder;
+        Span<float> dx = stackalloc float[] { tl.X, tl.X + b, tl.X + size.X - b, tl.X + size.X };
+        Span<float> dy = stackalloc float[] { tl.Y, tl.Y + b, tl.Y + size.Y - b, tl.Y + size.Y };
+        Span<float> sxs = stackalloc float[] { 0, sb, tw - sb, tw };
+        Span<float> sys = stackalloc float[] { 0, sb, th - sb, th };
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                var w = dx[i + 1] - dx[i]; var h = dy[j + 1] - dy[j];
+                if (w <= 0 || h <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sxs[i], sys[j], sxs[i + 1] - sxs[i], sys[j + 1] - sys[j]),
+                    new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, tint);
+            }
+    }
+
+    sealed class TextBlock
+    {
+        public readonly List<int[]> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+
+    void DrawLabel(SceneObject o, Label label, Matrix3x2 m, float alpha, float dim)
+    {
+        var (min, max) = Layout.LocalRect(o);
+        var (tl, size, _) = ScreenRect(m, min, max);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var px = (int)MathF.Round(label.FontSize * sy * scale);
+        if (px < 4) return;
+        var font = fonts.Get(px, label.Bold);
+        var wrap = label.Wrap ? (int)size.X : 0;
+        var block = BreakLines(label.Text, font, px, label.Bold, wrap);
+        var lineHeight = px * 1.18f;
+        var top = tl.Y + (size.Y - lineHeight * block.Lines.Count) / 2 + (lineHeight - px) / 2;
+        var tint = Tint(label.Color, alpha, dim);
+        var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.55f));
+        var off = MathF.Max(1, px / 22f);
+        for (var i = 0; i < block.Lines.Count; i++)
+        {
+            var line = block.Lines[i];
+            if (line.Length == 0) continue;
+            var x = label.Align switch
+            {
+                TextAlign.Left => tl.X,
+                TextAlign.Right => tl.X + size.X - block.Widths[i],
+                _ => tl.X + (size.X - block.Widths[i]) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            fixed (int* cps = line)
+            {
+                if (label.Shadow) Raylib.DrawTextCodepoints(font, cps, line.Length, pos + new Vector2(off, off), px, 0, shadow);
+                Raylib.DrawTextCodepoints(font, cps, line.Length, pos, px, 0, tint);
+            }
+        }
+    }
+
+    /// <summary>Lines of codepoints, broken at spaces to fit the width when it is not 0; cached per text and size.</summary>
+    TextBlock BreakLines(string text, Font font, int px, bool bold, int wrap)
+    {
+        var key = (text, px, bold, wrap);
+        if (texts.TryGetValue(key, out var block)) return block;
+        if (texts.Count > 4096) texts.Clear();
+        block = new TextBlock();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var cps = new List<int>();
+            for (var i = 0; i < paragraph.Length; i++)
+            {
+                var cp = char.ConvertToUtf32(paragraph, i);
+                if (char.IsHighSurrogate(paragraph[i])) i++;
+                cps.Add(cp);
+            }
+            var start = 0;
+            while (start <= cps.Count)
+            {
+                var end = cps.Count;
+                if (wrap > 0)
+                {
+                    var lastSpace = -1;
+                    var width = 0f;
+                    var k = start;
+                    for (; k < cps.Count; k++)
+                    {
+                        if (cps[k] == ' ') lastSpace = k;
+                        width += Fonts.Advance(font, cps[k], px / (float)font.BaseSize);
+                        if (width > wrap && k > start) break;
+                    }
+                    if (k < cps.Count) end = lastSpace > start ? lastSpace : k;
+                }
+                var line = cps.GetRange(start, end - start).ToArray();
+                block.Lines.Add(line);
+                block.Widths.Add(Fonts.Measure(font, line, px, 0));
+                if (end >= cps.Count) break;
+                start = end + (end < cps.Count && cps[end] == ' ' ? 1 : 0);
+            }
+        }
+        texts[key] = block;
+        return block;
+    }
+}

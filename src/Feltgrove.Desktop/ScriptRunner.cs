@@ -1,0 +1,98 @@
+using System.Globalization;
+using Feltgrove.Engine;
+using Feltgrove.Scenes;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// Plays an automation script against the running window, one command at a time between frames:
+/// click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, quit.
+/// </summary>
+public sealed class ScriptRunner
+{
+    readonly string[] lines;
+    readonly GameEngine engine;
+    int next;
+    double resumeAt;
+
+    public ScriptRunner(string path, GameEngine engine)
+    {
+        lines = File.ReadAllLines(path);
+        this.engine = engine;
+    }
+
+    public bool Finished { get; private set; }
+    public string? Failure { get; private set; }
+    /// <summary>A screenshot to take after the next frame is drawn.</summary>
+    public string? PendingScreenshot { get; set; }
+
+    /// <summary>Runs commands until one waits; called once per frame before the engine steps.</summary>
+    public void Tick()
+    {
+        if (Finished || PendingScreenshot != null || engine.Time < resumeAt - 1e-9) return;
+        while (next < lines.Length && !Finished)
+        {
+            var number = next + 1;
+            var line = lines[next++].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+            var error = Run(parts, line);
+            if (error != null) { Fail($"line {number}: {line}: {error}"); return; }
+            if (resumeAt > engine.Time || PendingScreenshot != null) return;
+        }
+        if (next >= lines.Length) Finished = true;
+    }
+
+    void Fail(string message) { Failure = message; Finished = true; }
+
+    string? Run(string[] p, string line)
+    {
+        switch (p[0])
+        {
+            case "click" when p.Length >= 2:
+            {
+                var name = line[(line.IndexOf(' ') + 1)..].Trim();
+                var target = engine.Find(name);
+                if (target == null) return $"no object named '{name}'";
+                if (!target.ActiveInHierarchy || target.Canvas is { Enabled: false }) return $"'{name}' is not shown";
+                if (target.Get<Button>() is { Interactable: false }) return $"'{name}' is disabled";
+                var at = Layout.CentreOf(target);
+                var hit = engine.Input.HitTest(at);
+                var reached = false;
+                for (var o = hit; o != null; o = o.Parent) if (o == target) reached = true;
+                if (!reached) return $"'{name}' is covered by '{hit?.Name ?? "nothing"}'";
+                engine.Input.Tap(at);
+                return null;
+            }
+            case "tap" when p.Length >= 3 && TryFloat(p[1], out var x) && TryFloat(p[2].Split(' ')[0], out var y):
+                engine.Input.Tap(Layout.FromScreenCanvas(x, y));
+                return null;
+            case "key" when p.Length >= 2:
+                engine.Input.Key(p[1]);
+                return null;
+            case "wait" when p.Length >= 2 && TryFloat(p[1], out var seconds) && seconds >= 0:
+                resumeAt = engine.Time + seconds;
+                return null;
+            case "expect" when p.Length >= 2:
+            {
+                var target = engine.Find(p[1]);
+                if (target == null) return $"no object named '{p[1]}'";
+                var label = target.Get<Label>() ?? target.Find("Text")?.Get<Label>();
+                if (label == null) return $"'{p[1]}' has no text";
+                var expected = p.Length == 3 ? p[2] : "";
+                return label.Text == expected ? null : $"expected \"{expected}\", found \"{label.Text}\"";
+            }
+            case "screenshot" when p.Length >= 2:
+                var file = line[(line.IndexOf(' ') + 1)..].Trim();
+                PendingScreenshot = Path.IsPathRooted(file) ? file : Path.Combine(Environment.CurrentDirectory, file);
+                return null;
+            case "quit":
+                Finished = true;
+                return null;
+            default:
+                return "not a command (click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, quit)";
+        }
+    }
+
+    static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+}

@@ -1,0 +1,168 @@
+using System.Diagnostics;
+using System.Numerics;
+using Feltgrove.Desktop.Art;
+using Feltgrove.Engine;
+using Raylib_cs;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// The window and its loop. The engine steps with real time every turn; the frame is redrawn only when
+/// something visible changed (a clip, a due routine, input, a resize), otherwise the loop polls input and sleeps.
+/// </summary>
+public sealed unsafe class Window : IDisposable
+{
+    const int DefaultWidth = 540, DefaultHeight = 960;
+    readonly GameEngine engine;
+    readonly ILog log;
+    readonly Options options;
+    readonly Stopwatch started;
+    readonly Dictionary<int, string> keyNames = KeyNames();
+    Fonts? fonts;
+    Pictures? pictures;
+    Renderer? renderer;
+    Vector2 lastMouse = new(-1, -1);
+    bool focused = true;
+
+    public Window(GameEngine engine, ILog log, Options options, Stopwatch started)
+    {
+        this.engine = engine;
+        this.log = log;
+        this.options = options;
+        this.started = started;
+    }
+
+    public int Run(Action boot)
+    {
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Feltgrove");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
+        var windowShown = started.Elapsed.TotalSeconds;
+        Raylib.SetWindowMinSize(120, 120);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
+        Raylib.SetTargetFPS(60);
+        fonts = new Fonts(log);
+        pictures = new Pictures(fonts, log);
+        renderer = new Renderer(engine, pictures, fonts);
+        renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        boot();
+
+        var script = options.Script != null ? new ScriptRunner(options.Script, engine) : null;
+        var bench = options.Bench ? new Bench(windowShown, started) : null;
+        var fixedStep = script != null || bench != null || options.Screenshot != null;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var drawnVersion = -1;
+        var frames = 0;
+        var firstFrame = -1.0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = fixedStep ? GameEngine.FrameTime : Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            var resized = Raylib.IsWindowResized();
+            if (resized) renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            HandleInput();
+            script?.Tick();
+            if (script is { Finished: true }) break;
+
+            var t0 = Stopwatch.GetTimestamp();
+            engine.Step(dt);
+            var stepTime = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+            var mustDraw = fixedStep || resized || frames < 3 || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
+            if (bench is { Idling: true }) mustDraw = resized || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
+            if (mustDraw)
+            {
+                drawnVersion = Changes.Version;
+                var t1 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                var drawTime = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+                if (script?.PendingScreenshot is { } shot) { Capture(shot); script.PendingScreenshot = null; }
+                Raylib.EndDrawing();
+                frames++;
+                if (firstFrame < 0) firstFrame = started.Elapsed.TotalSeconds;
+                bench?.Frame(stepTime, drawTime, firstFrame);
+                if (options.Screenshot != null && frames == 12)
+                {
+                    Raylib.BeginDrawing();
+                    renderer.Draw();
+                    Capture(options.Screenshot);
+                    Raylib.EndDrawing();
+                    break;
+                }
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(8);
+            }
+            if (bench is { Done: true }) break;
+        }
+
+        if (bench != null) Console.WriteLine(bench.Report());
+        if (script?.Failure is { } failure)
+        {
+            Console.Error.WriteLine($"script failed: {failure}");
+            log.Write($"script failed: {failure}");
+            return 1;
+        }
+        return 0;
+    }
+
+    void Capture(string path)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(img, path)) log.Write($"could not save the screenshot {path}");
+        Raylib.UnloadImage(img);
+    }
+
+    void HandleInput()
+    {
+        var input = engine.Input;
+        var mouse = Raylib.GetMousePosition();
+        var canvas = renderer!.ToCanvas(mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(canvas);
+        else if (mouse != lastMouse && input.PointerHeld) input.PointerMove(canvas);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(canvas);
+        lastMouse = mouse;
+
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
+        {
+            if (key == (int)KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); continue; }
+            if (keyNames.TryGetValue(key, out var name)) input.Key(name);
+        }
+        var f = Raylib.IsWindowFocused();
+        if (f != focused) { focused = f; engine.SetFocus(f); }
+    }
+
+    static Dictionary<int, string> KeyNames()
+    {
+        var d = new Dictionary<int, string>
+        {
+            [(int)KeyboardKey.Escape] = "Escape", [(int)KeyboardKey.Enter] = "Enter", [(int)KeyboardKey.KpEnter] = "Enter",
+            [(int)KeyboardKey.Space] = "Space", [(int)KeyboardKey.Left] = "Left", [(int)KeyboardKey.Right] = "Right",
+            [(int)KeyboardKey.Up] = "Up", [(int)KeyboardKey.Down] = "Down", [(int)KeyboardKey.Backspace] = "Backspace",
+        };
+        for (var c = 'A'; c <= 'Z'; c++) d[(int)KeyboardKey.A + (c - 'A')] = c.ToString();
+        for (var n = 0; n <= 9; n++)
+        {
+            d[(int)KeyboardKey.Zero + n] = n.ToString();
+            d[(int)KeyboardKey.Kp0 + n] = n.ToString();
+        }
+        return d;
+    }
+
+    public void Dispose()
+    {
+        pictures?.Dispose();
+        fonts?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
