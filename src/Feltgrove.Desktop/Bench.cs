@@ -15,6 +15,7 @@ public sealed class Bench
     readonly Stopwatch started;
     readonly List<double> steps = new(), draws = new();
     double firstFrame;
+    int warmup;
     int gcStart = -1, gcEnd;
     TimeSpan cpuStart;
     double idleStart;
@@ -28,10 +29,10 @@ public sealed class Bench
     public void Frame(double stepMs, double drawMs, double firstFrameAt)
     {
         firstFrame = firstFrameAt;
-        if (Idling) { CheckIdle(); return; }
+        if (Idling) return;
         // the first frames make pictures and load fonts; measure the steady state after them
-        if (steps.Count == 0 && gcStart < 0) { gcStart = -2; return; }
-        if (gcStart == -2) gcStart = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        if (++warmup <= 30) return;
+        if (gcStart < 0) gcStart = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         steps.Add(stepMs);
         draws.Add(drawMs);
         if (steps.Count < Frames) return;
@@ -42,7 +43,6 @@ public sealed class Bench
         new Thread(() => { Thread.Sleep(10_000); Done = true; }) { IsBackground = true }.Start();
     }
 
-    void CheckIdle() { }
 
     public string Report()
     {

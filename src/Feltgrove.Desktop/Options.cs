@@ -12,6 +12,7 @@ public sealed class Options
     public string? Screenshot { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    public bool Gallery { get; private set; }
 
     public const string Usage =
         "usage: feltgrove [options]\n" +
@@ -21,6 +22,7 @@ public sealed class Options
         "  --script FILE       run an automation script against the window (see README)\n" +
         "  --screenshot FILE   draw the first frames, save them as a PNG and exit\n" +
         "  --bench             measure start-up, frame costs, memory and idle CPU, print them and exit\n" +
+        "  --gallery           show the generated cards and chips (for reviewing the artwork)\n" +
         "  --help              this text";
 
     /// <summary>Parses the arguments; null with an error message when they are not understood.</summary>
@@ -46,6 +48,7 @@ public sealed class Options
                 case "--script": o.Script = Value() ?? Fail("--script needs a file"); break;
                 case "--screenshot": o.Screenshot = Value() ?? Fail("--screenshot needs a file"); break;
                 case "--bench": o.Bench = true; break;
+                case "--gallery": o.Gallery = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: error = $"unknown option '{args[i]}'"; return null;
             }

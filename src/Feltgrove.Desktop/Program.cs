@@ -33,7 +33,7 @@ ISettingsStore settings = dataDir.Writable
 var services = new GameServices();
 var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services);
 using var window = new Window(engine, log, options, started);
-return window.Run(() => SceneCatalog.Boot(engine));
+return window.Run(() => { if (options.Gallery) Gallery.Boot(engine); else SceneCatalog.Boot(engine); });
 
 /// <summary>Settings kept in memory when the data folder cannot be written; the player hears about it once.</summary>
 sealed class UnsavedSettings(ILog log) : MemorySettingsStore(log)

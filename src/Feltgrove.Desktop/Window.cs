@@ -44,6 +44,7 @@ public sealed unsafe class Window : IDisposable
         Raylib.SetTargetFPS(60);
         fonts = new Fonts(log);
         pictures = new Pictures(fonts, log);
+        if (options.Verbose) pictures.Timings = (name, ms) => log.Write($"picture {name}: {ms:0.0} ms");
         renderer = new Renderer(engine, pictures, fonts);
         renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         boot();

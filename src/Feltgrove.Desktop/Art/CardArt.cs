@@ -57,8 +57,8 @@ public static class CardArt
         var r = Blank();
         var color = Suits.IsRed(suit) ? Red : Black;
         // the small pips under the two indexes
-        Pip(r, suit, 30, 86, 30, false);
-        Pip(r, suit, W - 30, H - 86, 30, true);
+        Pip(r, suit, 27, 84, 26, false);
+        Pip(r, suit, W - 27, H - 84, 26, true);
         float cx = W / 2f, cy = H / 2f;
         if (rank is 1 or 14)
         {
@@ -67,7 +67,7 @@ public static class CardArt
         else if (rank <= 10)
         {
             foreach (var (px, py) in Layout(rank))
-                Pip(r, suit, cx + px * 50, cy + py * 100, 50, py > 0.01f);
+                Pip(r, suit, cx + px * 42, cy + py * 100, 42, py > 0.01f);
         }
         else
         {
@@ -88,12 +88,12 @@ public static class CardArt
     /// <summary>The rank at the top-left and, turned half round, at the bottom-right.</summary>
     static void DrawIndex(Pictures pics, ref Image img, string index, Rgba color)
     {
-        var corner = Raylib.GenImageColor(60, 58, Color.Blank);
-        pics.Text(ref corner, index, 30, 30, index.Length > 1 ? 42 : 50, color, bold: true, spacing: -3);
-        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, 60, 58), new Rectangle(0, 8, 60, 58), Color.White);
+        var corner = Raylib.GenImageColor(54, 56, Color.Blank);
+        pics.Text(ref corner, index, 27, 29, index.Length > 1 ? 36 : 44, color, bold: true, spacing: -3);
+        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, 54, 56), new Rectangle(0, 10, 54, 56), Color.White);
         Raylib.ImageFlipVertical(ref corner);
         Raylib.ImageFlipHorizontal(ref corner);
-        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, 60, 58), new Rectangle(W - 60, H - 66, 60, 58), Color.White);
+        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, 54, 56), new Rectangle(W - 54, H - 66, 54, 56), Color.White);
         Raylib.UnloadImage(corner);
     }
 

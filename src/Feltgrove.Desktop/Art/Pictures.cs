@@ -21,6 +21,8 @@ public sealed unsafe class Pictures : IDisposable
     public Pictures(Fonts fonts, ILog log) { this.fonts = fonts; this.log = log; }
 
     public Fonts Fonts => fonts;
+    /// <summary>Reports how long each picture took to make (for --verbose).</summary>
+    public Action<string, double>? Timings { get; set; }
 
     public bool TryGet(string name, out Texture2D texture, out float border)
     {
@@ -28,6 +30,7 @@ public sealed unsafe class Pictures : IDisposable
         if (textures.TryGetValue(name, out texture)) { borders.TryGetValue(name, out border); return true; }
         if (unknown.Contains(name)) return false;
         Image? image;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { image = Generate(name, out border); }
         catch (Exception e) { log.Write($"picture '{name}' failed: {e.Message}"); image = null; }
         if (image == null)
@@ -37,12 +40,14 @@ public sealed unsafe class Pictures : IDisposable
             return false;
         }
         var img = image.Value;
+        // mipmaps made on the CPU: the software renderer's own are slow for these sizes
+        Raylib.ImageMipmaps(ref img);
         texture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         textures[name] = texture;
         if (border > 0) borders[name] = border;
+        Timings?.Invoke(name, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         return true;
     }
 

@@ -34,15 +34,15 @@ public static class UiArt
 
     static Image Background()
     {
-        const int w = 540, h = 960;
+        const int w = 360, h = 640; // a smooth gradient: it scales up without loss
         var r = new Raster(w, h);
         var top = Rgba.Hex(0x1B1140); var bottom = Rgba.Hex(0x05222A);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
                 var c = top.Mix(bottom, y / (float)h);
-                var d1 = Sdf.Circle(x, y, w * 0.2f, h * 0.28f, 0) / 420f;
-                var d2 = Sdf.Circle(x, y, w * 0.85f, h * 0.7f, 0) / 380f;
+                var d1 = Sdf.Circle(x, y, w * 0.2f, h * 0.28f, 0) / (w * 0.78f);
+                var d2 = Sdf.Circle(x, y, w * 0.85f, h * 0.7f, 0) / (w * 0.7f);
                 c = c.Mix(Rgba.Hex(0x3A2A7A), Math.Clamp(0.5f - d1, 0, 0.5f)).Mix(Rgba.Hex(0x0E5B55), Math.Clamp(0.45f - d2, 0, 0.45f));
                 var i = (y * w + x) * 4;
                 r.Px[i] = c.R; r.Px[i + 1] = c.G; r.Px[i + 2] = c.B; r.Px[i + 3] = 1;
@@ -127,11 +127,14 @@ public static class UiArt
                 var dx = x - px; var dy = y - py;
                 return (dx * cos + dy * sin, -dx * sin + dy * cos + 130);
             };
-            r.Fill((x, y) => { var (u, v) = local(x, y); return Sdf.RoundRect(u, v, 0, 0, 38, 55, 7); }, Rgba.Hex(0x9A9AA0), 0, 0, s, s);
-            r.Fill((x, y) => { var (u, v) = local(x, y); return Sdf.RoundRect(u, v, 0, 0, 36.5f, 53.5f, 6); }, Rgba.Hex(0xFFFFFF), 0, 0, s, s);
+            // only the card's own square is visited
+            float mx = px + sin * 130, my = py - cos * 130;
+            float x0 = mx - 70, y0 = my - 70, x1 = mx + 70, y1 = my + 70;
+            r.Fill((x, y) => { var (u, v) = local(x, y); return Sdf.RoundRect(u, v, 0, 0, 38, 55, 7); }, Rgba.Hex(0x9A9AA0), x0, y0, x1, y1);
+            r.Fill((x, y) => { var (u, v) = local(x, y); return Sdf.RoundRect(u, v, 0, 0, 36.5f, 53.5f, 6); }, Rgba.Hex(0xFFFFFF), x0, y0, x1, y1);
             var shape = Suits.Shape(cards[i].Suit, 0, 4, 38);
             var colour = Suits.IsRed(cards[i].Suit) ? Rgba.Hex(0xC8102E) : Rgba.Hex(0x1A1A1F);
-            r.Fill((x, y) => { var (u, v) = local(x, y); return shape(u, v); }, colour, 0, 0, s, s);
+            r.Fill((x, y) => { var (u, v) = local(x, y); return shape(u, v); }, colour, mx - 30, my - 30, mx + 30, my + 30);
         }
         var img = Pictures.ToImage(r);
         return img;

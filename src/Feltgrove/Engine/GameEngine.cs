@@ -71,10 +71,13 @@ public sealed class GameEngine
         {
             if (b.started || b.Owner.IsDestroyed || !b.Enabled || !b.Owner.ActiveInHierarchy) continue;
             b.started = true;
-            Guard(b, "Start", b.Start);
+            try { b.Start(); } catch (Exception e) { Failed(b, "Start", e); }
         }
         foreach (var b in behaviours)
-            if (b.started && b.Enabled && !b.Owner.IsDestroyed && b.Owner.ActiveInHierarchy) Guard(b, "Update", b.Update);
+        {
+            if (!b.started || !b.Enabled || b.Owner.IsDestroyed || !b.Owner.ActiveInHierarchy) continue;
+            try { b.Update(); } catch (Exception e) { Failed(b, "Update", e); }
+        }
         foreach (var p in players)
             if (!p.Owner.IsDestroyed) p.Advance(Time);
         for (var i = 0; i < fixedSteps.Count; i++) fixedSteps[i](Time);
@@ -123,8 +126,10 @@ public sealed class GameEngine
     void Guard(Behaviour b, string step, Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Write($"{step} of {b.GetType().Name} on '{b.Owner.Name}' failed: {e}"); }
+        catch (Exception e) { Failed(b, step, e); }
     }
+
+    void Failed(Behaviour b, string step, Exception e) => Log.Write($"{step} of {b.GetType().Name} on '{b.Owner.Name}' failed: {e}");
 
     /// <summary>Runs Awake of every behaviour in the subtree that has not woken yet.</summary>
     internal void AwakeTree(SceneObject root)

@@ -117,7 +117,9 @@ public class LetEmRidePokerTests
                         for (var e = d + 1; e < 52; e++)
                         {
                             hand[4] = deck[e];
-                            local[(int)fiveCardType(hand)]++;
+                            var type = fiveCardType(hand);
+                            if (type != fiveCardTypeByChecks(hand)) local[0] = long.MinValue; // the one-pass form must agree with the checks
+                            local[(int)type]++;
                         }
                     }
                 }

@@ -34,7 +34,46 @@ public sealed class LetEmRidePoker
         handType = fiveCardType(player.cards);
     }
 
+    /// <summary>
+    /// The first of the checks below that holds, in their order, computed in one pass over the values:
+    /// the match count is the sum of the squared multiplicities.
+    /// </summary>
     public static HandType fiveCardType(CardLetEmRide[] cards)
+    {
+        Span<int> counts = stackalloc int[15];
+        var mask = 0;
+        var flush = true;
+        var suit = cards[0].suitIndex;
+        for (var i = 0; i < 5; i++)
+        {
+            var v = cards[i].value;
+            counts[v]++;
+            mask |= 1 << v;
+            if (cards[i].suitIndex != suit) flush = false;
+        }
+        int matches = 0, most = 0, pairedHigh = 0;
+        for (var v = 2; v <= 14; v++)
+        {
+            var n = counts[v];
+            matches += n * n;
+            if (n > most) most = n;
+            if (n >= 2 && v >= 10) pairedHigh++;
+        }
+        const int Wheel = (1 << 14) | (1 << 2) | (1 << 3) | (1 << 4) | (1 << 5);
+        const int Broadway = (1 << 10) | (1 << 11) | (1 << 12) | (1 << 13) | (1 << 14);
+        var straight = most == 1 && (mask == Wheel || (mask >> System.Numerics.BitOperations.TrailingZeroCount(mask)) == 0b11111);
+        if (flush && straight) return mask == Broadway ? HandType.ROYALFLUSH : HandType.STRAIGHTFLUSH;
+        if (most >= 4) return HandType.FOUROFAKIND;
+        if (matches > 12) return HandType.FULLHOUSE;
+        if (flush) return HandType.FLUSH;
+        if (straight) return HandType.STRAIGHT;
+        if (most >= 3) return HandType.THREEOFAKIND;
+        if (matches > 7) return HandType.TWOPAIR;
+        return pairedHigh > 0 ? HandType.PAIR10PLUS : HandType.NONE;
+    }
+
+    /// <summary>The classification by the checks themselves, one after another.</summary>
+    internal static HandType fiveCardTypeByChecks(CardLetEmRide[] cards)
     {
         if (checkRoyalFlush(cards)) return HandType.ROYALFLUSH;
         if (checkStraightFlush(cards)) return HandType.STRAIGHTFLUSH;

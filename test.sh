@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# Runs every test: the xunit suite, then the desktop program under Xvfb playing the end-to-end scripts.
+set -uo pipefail
+cd "$(dirname "$0")"
+source scripts/packages.sh
+scripts/ensure-packages.sh "${RUNTIME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
+
+passed=0; failed=0
+if ! dotnet build Feltgrove.slnx -c Release -nologo -v q -clp:ErrorsOnly; then
+  echo "build failed"; echo "0 passed, 1 failed"; exit 1
+fi
+
+out=$(mktemp)
+dotnet test tests/Feltgrove.Tests -c Release --no-build -nologo 2>&1 | tee "$out"
+line=$(grep -E '(Passed|Failed)!' "$out" | tail -1)
+unit_passed=$(sed -E 's/.*Passed: *([0-9]+).*/\1/' <<<"$line"); unit_failed=$(sed -E 's/.*Failed: *([0-9]+),.*/\1/' <<<"$line")
+[[ "$unit_passed" =~ ^[0-9]+$ ]] || unit_passed=0
+[[ "$unit_failed" =~ ^[0-9]+$ ]] || unit_failed=1
+passed=$((passed + unit_passed)); failed=$((failed + unit_failed))
+rm -f "$out"
+
+# end to end: each script plays in a real window with a fresh data folder and a fixed seed
+mkdir -p out/e2e
+for script in tests/e2e/*.script; do
+  data=$(mktemp -d)
+  if xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll \
+       --data-dir "$data" --seed 7 --script "$script"; then
+    echo "e2e $(basename "$script"): passed"; passed=$((passed + 1))
+  else
+    echo "e2e $(basename "$script"): FAILED (log: $data/feltgrove.log)"; failed=$((failed + 1))
+  fi
+done
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
