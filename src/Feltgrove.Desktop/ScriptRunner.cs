@@ -23,6 +23,8 @@ public sealed class ScriptRunner
 
     public bool Finished { get; private set; }
     public string? Failure { get; private set; }
+    /// <summary>Resizes the window (resize W H).</summary>
+    public Action<int, int>? Resize { get; set; }
     /// <summary>A screenshot to take after the next frame is drawn.</summary>
     public string? PendingScreenshot { get; set; }
 
@@ -86,11 +88,14 @@ public sealed class ScriptRunner
                 var file = line[(line.IndexOf(' ') + 1)..].Trim();
                 PendingScreenshot = Path.IsPathRooted(file) ? file : Path.Combine(Environment.CurrentDirectory, file);
                 return null;
+            case "resize" when p.Length >= 3 && int.TryParse(p[1], out var w) && int.TryParse(p[2], out var h) && w > 0 && h > 0:
+                Resize?.Invoke(w, h);
+                return null;
             case "quit":
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, quit)";
+                return "not a command (click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, quit)";
         }
     }
 

@@ -49,7 +49,7 @@ public sealed unsafe class Window : IDisposable
         renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         boot();
 
-        var script = options.Script != null ? new ScriptRunner(options.Script, engine) : null;
+        var script = options.Script != null ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h) } : null;
         var bench = options.Bench ? new Bench(windowShown, started) : null;
         var fixedStep = script != null || bench != null || options.Screenshot != null;
         var clock = Stopwatch.StartNew();
