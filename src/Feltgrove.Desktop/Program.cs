@@ -31,8 +31,9 @@ ISettingsStore settings = dataDir.Writable
     : new UnsavedSettings(log);
 
 var services = new GameServices();
-var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services);
-using var window = new Window(engine, log, options, started);
+var audio = new DesktopAudio(log);
+var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services, audio);
+using var window = new Window(engine, log, options, started, audio);
 return window.Run(() => { if (options.Gallery) Gallery.Boot(engine); else SceneCatalog.Boot(engine); });
 
 /// <summary>Settings kept in memory when the data folder cannot be written; the player hears about it once.</summary>

@@ -24,8 +24,11 @@ public sealed unsafe class Window : IDisposable
     Vector2 lastMouse = new(-1, -1);
     bool focused = true;
 
-    public Window(GameEngine engine, ILog log, Options options, Stopwatch started)
+    readonly DesktopAudio audio;
+
+    public Window(GameEngine engine, ILog log, Options options, Stopwatch started, DesktopAudio audio)
     {
+        this.audio = audio;
         this.engine = engine;
         this.log = log;
         this.options = options;
@@ -47,6 +50,7 @@ public sealed unsafe class Window : IDisposable
         if (options.Verbose) pictures.Timings = (name, ms) => log.Write($"picture {name}: {ms:0.0} ms");
         renderer = new Renderer(engine, pictures, fonts);
         renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        audio.Start();
         boot();
 
         var script = options.Script != null ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h) } : null;
@@ -72,6 +76,7 @@ public sealed unsafe class Window : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             engine.Step(dt);
             var stepTime = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            audio.Update();
 
             var mustDraw = fixedStep || resized || frames < 3 || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
             if (bench is { Idling: true }) mustDraw = resized || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
@@ -164,6 +169,7 @@ public sealed unsafe class Window : IDisposable
     {
         pictures?.Dispose();
         fonts?.Dispose();
+        audio.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

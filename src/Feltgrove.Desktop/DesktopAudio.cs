@@ -1,0 +1,102 @@
+using Feltgrove.Engine;
+using Feltgrove.Services;
+using Raylib_cs;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// Plays the engine's audio sources through raylib. The sounds are synthesized off the main thread at
+/// start-up and loaded once ready; without an audio device everything here does nothing.
+/// </summary>
+public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
+{
+    readonly ILog log;
+    readonly Dictionary<string, Sound> clips = new();
+    readonly Dictionary<AudioSource, Sound> voices = new();
+    readonly List<AudioSource> sources = new();
+    Task<Dictionary<string, short[]>>? synth;
+    bool ready;
+
+    public DesktopAudio(ILog log) { this.log = log; }
+
+    public bool Available { get; private set; }
+
+    public void Start()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Write("no audio device; the game runs silent");
+            return;
+        }
+        Available = true;
+        synth = Task.Run(() => SoundBank.ClipNames.ToDictionary(n => n, n => SoundBank.ToPcm16(SoundBank.Make(n))));
+    }
+
+    /// <summary>Once per frame: loads the sounds when ready, loops looping sources, reports finished ones.</summary>
+    public void Update()
+    {
+        if (!Available) return;
+        if (!ready && synth is { IsCompleted: true })
+        {
+            ready = true;
+            if (synth.IsFaulted) { log.Write($"sounds could not be made: {synth.Exception?.InnerException?.Message}"); Available = false; return; }
+            foreach (var (name, pcm) in synth.Result)
+            {
+                fixed (short* data = pcm)
+                {
+                    var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundBank.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                    clips[name] = Raylib.LoadSoundFromWave(wave);
+                }
+            }
+            foreach (var s in sources) if (s.IsPlaying) Play(s);
+        }
+        if (!ready) return;
+        foreach (var s in sources)
+        {
+            if (!s.IsPlaying || !voices.TryGetValue(s, out var v) || Raylib.IsSoundPlaying(v)) continue;
+            if (s.Loop) Raylib.PlaySound(v); else s.Finished();
+        }
+    }
+
+    Sound? Voice(AudioSource s)
+    {
+        if (!sources.Contains(s)) sources.Add(s);
+        if (!ready) return null;
+        if (voices.TryGetValue(s, out var v)) return v;
+        if (!clips.TryGetValue(s.Clip, out var clip)) return null;
+        v = Raylib.LoadSoundAlias(clip);
+        voices[s] = v;
+        Raylib.SetSoundVolume(v, s.Volume);
+        return v;
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (!Available) return;
+        if (Voice(source) is { } v) { Raylib.SetSoundVolume(v, source.Volume); Raylib.PlaySound(v); }
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (Available && Voice(source) is { } v) Raylib.PauseSound(v);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (Available && Voice(source) is { } v) Raylib.StopSound(v);
+    }
+
+    public void VolumeChanged(AudioSource source)
+    {
+        if (Available && Voice(source) is { } v) Raylib.SetSoundVolume(v, source.Volume);
+    }
+
+    public void Dispose()
+    {
+        if (!Available) return;
+        foreach (var v in voices.Values) Raylib.UnloadSoundAlias(v);
+        foreach (var c in clips.Values) Raylib.UnloadSound(c);
+        Raylib.CloseAudioDevice();
+    }
+}
