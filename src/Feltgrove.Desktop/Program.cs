@@ -3,6 +3,7 @@ using Feltgrove.Desktop;
 using Feltgrove.Engine;
 using Feltgrove.Scenes;
 using Feltgrove.Services;
+using Feltgrove.Services.Local;
 
 var started = Stopwatch.StartNew();
 var options = Options.Parse(args, out var error);
@@ -30,11 +31,33 @@ ISettingsStore settings = dataDir.Writable
     ? new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log)
     : new UnsavedSettings(log);
 
-var services = new GameServices();
+string? DataFile(string name) => dataDir.Writable ? Path.Combine(dataDir.Path, name) : null;
+var config = DesktopConfig.Load(DataFile("config.json"), log);
+var clock = new SystemClock();
+var accounts = new AccountConfig();
+var ads = new LocalAds(config.Ads);
+var remote = new LocalRemoteSettings(DataFile("remote-settings.json"), config.RemoteSettingsUrl);
+var leaderboards = new LocalLeaderboards(DataFile("leaderboards.json"), accounts);
+var notifications = new LocalNotifications(clock);
+var services = new GameServices
+{
+    Ads = ads, RemoteSettings = remote, Leaderboards = leaderboards, Notifications = notifications, Clock = clock, Accounts = accounts,
+    Analytics = DataFile("analytics.jsonl") is { } analyticsPath ? new LocalAnalytics(analyticsPath, log, clock) : new NullAnalytics(),
+    Opener = new LocalOpener(log),
+};
 var audio = new DesktopAudio(log);
 var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services, audio);
+ads.Attach(engine);
+leaderboards.Attach(engine);
+notifications.Attach(engine);
 using var window = new Window(engine, log, options, started, audio);
-return window.Run(() => { if (options.Gallery) Gallery.Boot(engine); else SceneCatalog.Boot(engine); });
+return window.Run(() =>
+{
+    if (options.Gallery) { Gallery.Boot(engine); return; }
+    SceneCatalog.Boot(engine);
+    // after the hub's start step has subscribed to the update
+    engine.Post(() => remote.Start(engine));
+});
 
 /// <summary>Settings kept in memory when the data folder cannot be written; the player hears about it once.</summary>
 sealed class UnsavedSettings(ILog log) : MemorySettingsStore(log)

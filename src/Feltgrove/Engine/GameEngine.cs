@@ -16,6 +16,7 @@ public sealed class GameEngine
     readonly List<AnimationPlayer> players = new();
     readonly List<(double Due, SceneObject Target)> delayedDestroys = new();
     readonly List<Action<double>> fixedSteps = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
     bool frameRequested = true;
 
     public GameEngine(ISettingsStore settings, IRandom random, ILog log, GameServices? services = null, IAudioOutput? audio = null)
@@ -62,6 +63,10 @@ public sealed class GameEngine
         DeltaTime = (float)dt;
         FrameCount++;
         frameRequested = false;
+        while (posted.TryDequeue(out var work))
+        {
+            try { work(); } catch (Exception e) { Log.Write($"main-thread callback failed: {e}"); }
+        }
         Scenes.ProcessPending();
         RunDelayedDestroys();
         Routines.Run();
@@ -93,7 +98,7 @@ public sealed class GameEngine
     /// <summary>True when the next frame may differ from the last: a clip playing, a routine due, a load or input pending.</summary>
     public bool NeedsFrame(double lookAheadSeconds)
     {
-        if (frameRequested || Scenes.HasPendingLoad || fixedSteps.Count > 0) return true;
+        if (frameRequested || !posted.IsEmpty || Scenes.HasPendingLoad || fixedSteps.Count > 0) return true;
         foreach (var p in players) if (p.IsPlaying) return true;
         if (delayedDestroys.Count > 0) return true;
         if (Routines.NextDue <= Time + lookAheadSeconds) return true;
@@ -102,6 +107,9 @@ public sealed class GameEngine
     }
 
     public void RequestFrame() => frameRequested = true;
+
+    /// <summary>Queues work from any thread to run on the main thread at the next frame (service callbacks).</summary>
+    public void Post(Action work) { posted.Enqueue(work); frameRequested = true; }
 
     void CollectActive()
     {

@@ -1,4 +1,6 @@
 using Feltgrove.Engine;
+using Feltgrove.Games.Blackjack;
+using Feltgrove.Model;
 
 namespace Feltgrove.Hub;
 
@@ -42,6 +44,81 @@ public sealed partial class MainMenu
 
     /// <summary>Slides the panel out; it stays active until the next return to the game-select screen.</summary>
     public void clickedHidePayouts() => ActivePayouts()?.Require<AnimationPlayer>().Play("hidePayouts");
+
+    // ----- first-visit instructions -----
+
+    public void displayInstructionsThreeCard() => ShowOnce(instructionsThreeCard, "threeCardInstructions");
+    public void displayInstructionsLetEmRide() => ShowOnce(instructionsLetEmRide, "letEmRideInstructions");
+    public void clickedThreeCardInstructions() => instructionsThreeCard?.SetActive(false);
+    public void clickedLetEmRideInstructions() => instructionsLetEmRide?.SetActive(false);
+
+    void ShowOnce(SceneObject? panel, string key)
+    {
+        if (Engine.Settings.GetInt(key, 0) != 0 || panel == null) return;
+        panel.SetAsLastSibling();
+        panel.SetActive(true);
+        Engine.Settings.SetInt(key, 1);
+    }
+
+    // ----- Blackjack insurance -----
+
+    public void displayInsurancePopUp(float value)
+    {
+        if (insurancePopUp == null) return;
+        insurancePopUp.SetActive(true);
+        insurancePopUp.SetAsLastSibling();
+        if (insuranceYesText != null) insuranceYesText.Text = Money.Dollars(value);
+    }
+
+    public void clickedInsuranceYes()
+    {
+        insurancePopUp?.SetActive(false);
+        Engine.Find("GameManager")?.Get<GameManagerBlackJack>()?.clickedInsuranceYes();
+    }
+
+    public void clickedInsuranceNo()
+    {
+        insurancePopUp?.SetActive(false);
+        Engine.Find("GameManager")?.Get<GameManagerBlackJack>()?.clickedInsuranceNo();
+    }
+
+    // ----- review prompt -----
+
+    /// <summary>At most once per installation: from the third launch (or after interstitials) with a balance of 500 or more.</summary>
+    public void displayReviewPopUp()
+    {
+        if (launchCount <= 2 || Engine.Settings.GetInt("hasReviewed", 0) != 0 || player.chips < 500 || reviewPopUp == null) return;
+        Engine.Settings.SetInt("hasReviewed", 1);
+        Engine.Services.Analytics.Event("showedReview");
+        reviewPopUp.SetActive(true);
+        reviewPopUp.SetAsLastSibling();
+    }
+
+    public void clickedReview()
+    {
+        Engine.Services.Analytics.Event("clickedReview");
+        reviewPopUp?.SetActive(false);
+        Engine.Services.Opener.Open("market://details?id=" + Engine.Services.Accounts.PackageId);
+    }
+
+    public void clickedCloseReview()
+    {
+        Engine.Services.Analytics.Event("closedReview");
+        reviewPopUp?.SetActive(false);
+    }
+
+    // ----- notifications -----
+
+    /// <summary>Announces the next bonus spin, rewardWaitTime hours from now; earlier ones are not cancelled.</summary>
+    public void scheduleNotification()
+    {
+        var notification = new Services.Notification("Feltgrove",
+            "You have a Bonus Spin available! Try out your luck and have a spin!",
+            null, "default_large_icon", Engine.Services.Clock.Now.AddHours(rewardWaitTime));
+        Engine.Services.Notifications.Send(notification, "default_channel_id");
+    }
+
+    // ----- leaderboards -----
 
     public void authenticateUserForLeaderboards() =>
         Engine.Services.Leaderboards.Authenticate(ok => Engine.Log.Write(ok ? "authentication success" : "failed to authenticate"));

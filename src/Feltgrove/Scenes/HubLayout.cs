@@ -100,17 +100,32 @@ public static class HubLayout
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
 
-        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayoutText).Hidden();
-        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayoutText).Hidden();
+        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayoutText).Hidden();
+        // the payout panels are long: a smaller type for the tables
+        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "btnHideLetEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayoutText).Hidden();
         foreach (var panel in new[] { hub.threeCardPayouts, hub.letEmRidePayouts })
         {
-            panel.Find("btnHidePayouts")!.Require<Button>().OnClick(hub.clickedHidePayouts);
+            panel.Children[0].Children.Single(c => c.Get<Button>() != null).Require<Button>().OnClick(hub.clickedHidePayouts);
             ui.AddChild(panel);
         }
 
         var help = Panels.Dialog("helpPopUp", "HOW TO PLAY", Panels.HelpText, "btnCloseHelp", hub.dismissHelpPopUp);
         hub.helpPopUp = help.Hidden();
         ui.AddChild(help);
+
+        hub.instructionsThreeCard = Panels.Dialog("instructionsThreeCard", "THREE CARD POKER", Panels.ThreeCardInstructionText, "btnCloseInstructionsThreeCard", hub.clickedThreeCardInstructions).Hidden();
+        hub.instructionsLetEmRide = Panels.Dialog("instructionsLetEmRide", "LET IT RIDE", Panels.LetEmRideInstructionText, "btnCloseInstructionsLetEmRide", hub.clickedLetEmRideInstructions).Hidden();
+        ui.AddChild(hub.instructionsThreeCard);
+        ui.AddChild(hub.instructionsLetEmRide);
+
+        hub.insurancePopUp = Panels.Question("insurancePopUp", "INSURANCE?", "The dealer shows an ace. Insure your bet for half its amount; insurance pays 2 to 1 if the dealer has blackjack.",
+            ("btnInsuranceYes", "$0", "UI/button_green", hub.clickedInsuranceYes), ("btnInsuranceNo", "NO", "UI/button_red", hub.clickedInsuranceNo)).Hidden();
+        hub.insuranceYesText = Ui.LabelOf(hub.insurancePopUp.Find("btnInsuranceYes")!);
+        ui.AddChild(hub.insurancePopUp);
+
+        hub.reviewPopUp = Panels.Question("reviewPopUp", "ENJOYING FELTGROVE?", "If the tables treat you well, a rating helps other players find us.",
+            ("btnReview", "RATE IT", "UI/button_gold", hub.clickedReview), ("btnCloseReview", "NOT NOW", "UI/button_grey", hub.clickedCloseReview)).Hidden();
+        ui.AddChild(hub.reviewPopUp);
 
         // the message box: itself a button, a press hides it
         var box = Ui.Button("popUpBox", "UI/popup", 0, 40, 880, 300, null, onClick: hub.dismissPopUpBox, shortcut: "Space");

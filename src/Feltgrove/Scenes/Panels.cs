@@ -1,4 +1,6 @@
 using Feltgrove.Engine;
+using LR = Feltgrove.Games.LetEmRide.LetEmRidePoker;
+using TC = Feltgrove.Games.ThreeCard.ThreeCardPoker;
 
 namespace Feltgrove.Scenes;
 
@@ -19,15 +21,29 @@ public static class Panels
         return root;
     }
 
+    /// <summary>A small question box with two answers.</summary>
+    public static SceneObject Question(string name, string title, string body, (string Name, string Caption, string Picture, Action Click) yes, (string Name, string Caption, string Picture, Action Click) no)
+    {
+        var root = Ui.Node(name, 0, 0, 1080, 1920);
+        root.AddChild(Ui.Backdrop());
+        var panel = Ui.Picture("panel", "UI/popup", 0, 0, 900, 620, catches: true, slice: 48);
+        panel.AddChild(Ui.Text("txtTitle", title, 0, 210, 820, 90, 56, Ui.Gold, bold: true));
+        panel.AddChild(Ui.Text("txtBody", body, 0, 50, 800, 200, 36, Ui.Cream, wrap: true, shadow: false));
+        panel.AddChild(Ui.Button(yes.Name, yes.Picture, -200, -190, 340, 120, yes.Caption, 46, yes.Click, "Enter"));
+        panel.AddChild(Ui.Button(no.Name, no.Picture, 200, -190, 340, 120, no.Caption, 46, no.Click, "Escape"));
+        root.AddChild(panel);
+        return root;
+    }
+
     /// <summary>A payout panel that slides in from the right ("displayPayouts") and out again ("hidePayouts").</summary>
-    public static SceneObject Payouts(string name, string title, string body)
+    public static SceneObject Payouts(string name, string closeName, string title, string body)
     {
         var root = Ui.Node(name, 1100, 0, 1080, 1920);
         var panel = Ui.Picture("panel", "UI/panel", 0, -40, 980, 1500, catches: true, slice: 48);
         panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, 680, 920, 110, slice: 40));
         panel.AddChild(Ui.Text("txtTitle", title, 0, 680, 900, 100, 50, Ui.Gold, bold: true));
-        panel.AddChild(Ui.Text("txtBody", body, 0, -10, 880, 1200, 34, Ui.Cream, TextAlign.Left, shadow: false, wrap: true));
-        var close = Ui.Button("btnHidePayouts", "UI/button_gold", 0, -660, 360, 110, "CLOSE", 44, null, "Escape", Color.FromBytes(60, 35, 10));
+        panel.AddChild(Ui.Text("txtBody", body, 0, -10, 880, 1200, 28, Ui.Cream, TextAlign.Left, shadow: false, wrap: true));
+        var close = Ui.Button(closeName, "UI/button_gold", 0, -660, 360, 110, "CLOSE", 44, null, "Escape", Color.FromBytes(60, 35, 10));
         panel.AddChild(close);
         root.AddChild(panel);
         var anim = root.Add(new AnimationPlayer());
@@ -36,50 +52,62 @@ public static class Panels
         return root;
     }
 
-    public const string ThreeCardPayoutText =
-        "PAIR PLUS  (your three cards)\n" +
-        "   Straight flush ........ 40 to 1\n" +
-        "   Three of a kind ....... 30 to 1\n" +
-        "   Straight .............. 5 to 1\n" +
-        "   Flush ................. 4 to 1\n" +
-        "   Pair .................. 1 to 1\n\n" +
-        "ANTE BONUS  (paid whatever the dealer holds)\n" +
-        "   Straight flush ........ 5 to 1\n" +
-        "   Three of a kind ....... 4 to 1\n" +
-        "   Straight .............. 1 to 1\n\n" +
-        "ANTE AND PLAY\n" +
-        "   The dealer plays with queen high or better. Beat a playing dealer and Ante and Play pay 1 to 1; " +
-        "if the dealer does not play, the Ante pays 1 to 1 and the Play comes back.\n\n" +
-        "SIX CARD BONUS  (best five of all six cards)\n" +
-        "   Royal flush ........... 1000 to 1\n" +
-        "   Straight flush ........ 200 to 1\n" +
-        "   Four of a kind ........ 50 to 1\n" +
-        "   Full house ............ 25 to 1\n" +
-        "   Flush ................. 20 to 1\n" +
-        "   Straight .............. 10 to 1\n" +
-        "   Three of a kind ....... 5 to 1";
+    static string Row(string hand, int grossPerChip) => $"   {hand.PadRight(24, '.')} {grossPerChip - 1} to 1\n";
 
-    public const string LetEmRidePayoutText =
-        "RIDE BETS  (each of the three)\n" +
-        "   Royal flush ........... 1000 to 1\n" +
-        "   Straight flush ........ 200 to 1\n" +
-        "   Four of a kind ........ 50 to 1\n" +
-        "   Full house ............ 11 to 1\n" +
-        "   Flush ................. 8 to 1\n" +
-        "   Straight .............. 5 to 1\n" +
-        "   Three of a kind ....... 3 to 1\n" +
-        "   Two pair .............. 2 to 1\n" +
-        "   Tens or better ........ 1 to 1\n\n" +
-        "3 CARD BONUS  (your first three cards)\n" +
-        "   Queen-king-ace suited . 50 to 1\n" +
-        "   Straight flush ........ 40 to 1\n" +
-        "   Three of a kind ....... 30 to 1\n" +
-        "   Straight .............. 6 to 1\n" +
-        "   Flush ................. 4 to 1\n" +
-        "   Pair .................. 1 to 1\n\n" +
-        "JACKPOT BONUS  (one chip, on the five cards)\n" +
-        "   Royal 20000 · straight flush 2000 · four 400\n" +
-        "   full house 200 · flush 50 · straight 25 · three 5 (to 1)";
+    /// <summary>The Three Card Poker pay tables, read from the rules that pay them.</summary>
+    public static string ThreeCardPayoutText
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder("PAIR PLUS  (your three cards)\n");
+            foreach (var (name, hand) in new[] { ("Straight flush", TC.HandType.STRAIGHTFLUSH), ("Three of a kind", TC.HandType.THREEOFAKIND), ("Straight", TC.HandType.STRAIGHT), ("Flush", TC.HandType.FLUSH), ("Pair", TC.HandType.PAIR) })
+                sb.Append(Row(name, TC.pairPlusWinnings(hand, 1)));
+            sb.Append("\nANTE BONUS  (paid whatever the dealer holds)\n");
+            foreach (var (name, hand) in new[] { ("Straight flush", TC.HandType.STRAIGHTFLUSH), ("Three of a kind", TC.HandType.THREEOFAKIND), ("Straight", TC.HandType.STRAIGHT) })
+                sb.Append(Row(name, TC.antePlayWinnings(TC.Winner.PUSH, true, hand, 1).Ante));
+            sb.Append("\nANTE AND PLAY\n   The dealer plays with queen high or better. Beat a playing dealer and Ante and Play pay 1 to 1; " +
+                      "if the dealer does not play, the Ante pays 1 to 1 and the Play comes back. Ties push.\n");
+            sb.Append("\nSIX CARD BONUS  (best five of all six cards)\n");
+            foreach (var (name, hand) in new[] { ("Royal flush", TC.BonusHandType.ROYALFLUSH), ("Straight flush", TC.BonusHandType.STRAIGHTFLUSH), ("Four of a kind", TC.BonusHandType.FOUROFAKIND), ("Full house", TC.BonusHandType.FULLHOUSE), ("Flush", TC.BonusHandType.FLUSH), ("Straight", TC.BonusHandType.STRAIGHT), ("Three of a kind", TC.BonusHandType.THREEOFAKIND) })
+                sb.Append(Row(name, TC.sixCardWinnings(hand, 1)));
+            return sb.ToString().TrimEnd();
+        }
+    }
+
+    /// <summary>The Let It Ride pay tables, read from the rules that pay them.</summary>
+    public static string LetEmRidePayoutText
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder("RIDE BETS  (each of the three)\n");
+            foreach (var (name, hand) in new[] { ("Royal flush", LR.HandType.ROYALFLUSH), ("Straight flush", LR.HandType.STRAIGHTFLUSH), ("Four of a kind", LR.HandType.FOUROFAKIND), ("Full house", LR.HandType.FULLHOUSE), ("Flush", LR.HandType.FLUSH), ("Straight", LR.HandType.STRAIGHT), ("Three of a kind", LR.HandType.THREEOFAKIND), ("Two pair", LR.HandType.TWOPAIR), ("Tens or better", LR.HandType.PAIR10PLUS) })
+                sb.Append(Row(name, LR.rideWinnings(hand, 1)));
+            sb.Append("\n3 CARD BONUS  (your first three cards)\n");
+            foreach (var (name, hand) in new[] { ("Queen-king-ace suited", LR.ThreeCardHandType.ROYALFLUSH), ("Straight flush", LR.ThreeCardHandType.STRAIGHTFLUSH), ("Three of a kind", LR.ThreeCardHandType.THREEOFAKIND), ("Straight", LR.ThreeCardHandType.STRAIGHT), ("Flush", LR.ThreeCardHandType.FLUSH), ("Pair", LR.ThreeCardHandType.PAIR) })
+                sb.Append(Row(name, LR.threeCardBonusWinnings(hand, 1)));
+            sb.Append("\nJACKPOT BONUS  (one chip, on the five cards)\n");
+            foreach (var (name, hand) in new[] { ("Royal flush", LR.HandType.ROYALFLUSH), ("Straight flush", LR.HandType.STRAIGHTFLUSH), ("Four of a kind", LR.HandType.FOUROFAKIND), ("Full house", LR.HandType.FULLHOUSE), ("Flush", LR.HandType.FLUSH), ("Straight", LR.HandType.STRAIGHT), ("Three of a kind", LR.HandType.THREEOFAKIND) })
+                sb.Append(Row(name, LR.jackpotBonusWinnings(hand, 1)));
+            return sb.ToString().TrimEnd();
+        }
+    }
+
+    public const string ThreeCardInstructionText =
+        "1.  Tap a circle to select it (it glows), then tap chips to bet. The ANTE is needed to deal; PAIR PLUS and the 6 CARD BONUS are optional side bets.\n\n" +
+        "2.  Tap a selected circle again to take its top chip back.\n\n" +
+        "3.  Press DEAL. You get three cards, the dealer three face down.\n\n" +
+        "4.  PLAY puts a bet equal to the Ante on the Play circle; FOLD gives up the Ante and Pair Plus.\n\n" +
+        "5.  The dealer needs queen high to play. Pair Plus pays on your hand alone, the Six Card Bonus on the best five of all six cards.\n\n" +
+        "6.  Tap the table to collect, then REBET or place new chips.\n\n" +
+        "Keys: 1-4 chips · A, P, S circles · Enter deal or play · F fold · R rebet · Space continue";
+
+    public const string LetEmRideInstructionText =
+        "1.  Choose a chip and tap the bet circles: the three ride bets 1, 2 and $ are always equal. The 3 CARD BONUS and the JACKPOT are optional.\n\n" +
+        "2.  Press DEAL. You see your three cards; two community cards lie face down.\n\n" +
+        "3.  PULL takes bet 1 back, LET IT RIDE leaves it. The first community card turns.\n\n" +
+        "4.  Decide again for bet 2. The second card turns and the $ bet always rides.\n\n" +
+        "5.  Tens or better pay every bet still riding; the 3 Card Bonus pays on your first three cards.\n\n" +
+        "6.  Tap the table to collect, then REBET or place new chips.";
 
     public const string HelpText =
         "Feltgrove has three table games on one balance of play chips. Pick a game and a table: each table has its own chips and limit, " +

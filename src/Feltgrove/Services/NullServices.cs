@@ -4,6 +4,7 @@ namespace Feltgrove.Services;
 public sealed class NullAds : IAdsService
 {
     public bool IsSupported => false;
+    public bool IsInitialized => false;
     public void Initialize(string gameId, bool testMode) { }
     public bool IsReady(string? placement = null) => false;
     public void Show(string? placement, Action<ShowResult>? onResult) => onResult?.Invoke(ShowResult.Failed);

@@ -6,6 +6,7 @@ public enum ShowResult { Finished, Skipped, Failed }
 public interface IAdsService
 {
     bool IsSupported { get; }
+    bool IsInitialized { get; }
     void Initialize(string gameId, bool testMode);
     bool IsReady(string? placement = null);
     /// <summary>Shows the placement (null for the default interstitial); the result arrives on the main thread.</summary>

@@ -12,6 +12,12 @@ public class HubStartTests
         "table3BlackJack", "table1LetEmRide", "table2LetEmRide", "table3LetEmRide",
     };
 
+    static void SeenInstructions(Feltgrove.Engine.MemorySettingsStore s)
+    {
+        s.SetInt("threeCardInstructions", 1);
+        s.SetInt("letEmRideInstructions", 1);
+    }
+
     static bool Open(TestHost host, string table) => host.Object(table).Require<Button>().Interactable;
 
     [Fact]
@@ -69,7 +75,7 @@ public class HubStartTests
     [Fact]
     public void OneHubLivesThroughEveryReturnToTheGameSelectScreen()
     {
-        var host = new TestHost();
+        var host = new TestHost(stored: SeenInstructions);
         var hub = host.Hub;
         hub.player.chips = 321;
         foreach (var table in new[] { "table1ThreeCard", "table2BlackJack", "table1LetEmRide" })
@@ -95,7 +101,7 @@ public class HubStartTests
     [Fact]
     public void ReturningReevaluatesTheTables()
     {
-        var host = new TestHost();
+        var host = new TestHost(stored: SeenInstructions);
         Assert.True(host.PressAndStep("table1ThreeCard"));
         host.Hub.player.chips = 2600;
         Assert.True(host.PressAndStep("btnBack"));

@@ -42,3 +42,22 @@ public sealed class FakeRemoteSettings : IRemoteSettings
     public int GetInt(string key, int defaultValue) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public string GetString(string key, string defaultValue) => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 }
+
+public sealed class FakeAds : IAdsService
+{
+    public bool IsSupported { get; set; } = true;
+    public bool IsInitialized { get; private set; }
+    public bool Ready { get; set; } = true;
+    public ShowResult Result { get; set; } = ShowResult.Finished;
+    public List<string?> Shown { get; } = new();
+    public string? InitializedWith { get; private set; }
+    public void Initialize(string gameId, bool testMode) { IsInitialized = true; InitializedWith = gameId; }
+    public bool IsReady(string? placement = null) => IsInitialized && Ready;
+    public void Show(string? placement, Action<ShowResult>? onResult) { Shown.Add(placement); onResult?.Invoke(Result); }
+}
+
+public sealed class FakeOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public bool Open(string address) { Opened.Add(address); return true; }
+}

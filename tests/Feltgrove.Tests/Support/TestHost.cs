@@ -19,6 +19,8 @@ public sealed class TestHost
     public FakeNotifications Notifications { get; } = new();
     public FakeAnalytics Analytics { get; } = new();
     public FakeRemoteSettings Remote { get; } = new();
+    public FakeAds Ads { get; } = new();
+    public FakeOpener Opener { get; } = new();
 
     public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true)
     {
@@ -27,6 +29,7 @@ public sealed class TestHost
         var services = new GameServices
         {
             Clock = Clock, Leaderboards = Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
+            Ads = Ads, Opener = Opener,
         };
         Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
         if (boot) Boot();

@@ -20,6 +20,7 @@ public sealed partial class GameManagerLetEmRide : Behaviour
     public override void Start()
     {
         hub = MainMenu.Find(Engine)!;
+        hub.displayInstructionsLetEmRide();
         txtPlayerChips = Engine.Find("txtPlayerChips")!.Require<Label>();
         gameState = GameState.BETTING;
         player = hub.player;

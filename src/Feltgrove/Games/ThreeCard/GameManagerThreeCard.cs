@@ -22,6 +22,7 @@ public sealed partial class GameManagerThreeCard : Behaviour
     {
         mainMenuManager = Engine.Find(MainMenu.ObjectName)!;
         hub = mainMenuManager.Require<MainMenu>();
+        hub.displayInstructionsThreeCard();
         txtPlayerChips = Engine.Find("txtPlayerChips")!.Require<Label>();
         gameState = GameState.BETTING;
         player = hub.player;

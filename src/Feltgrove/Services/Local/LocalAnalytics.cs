@@ -1,0 +1,21 @@
+using System.Text.Json;
+using Feltgrove.Engine;
+
+namespace Feltgrove.Services.Local;
+
+/// <summary>Analytics events appended as JSON lines to a file.</summary>
+public sealed class LocalAnalytics(string path, ILog log, IWallClock clock) : IAnalytics
+{
+    bool failed;
+
+    public void Event(string name, IReadOnlyDictionary<string, object>? data = null)
+    {
+        var line = JsonSerializer.Serialize(new Dictionary<string, object?> { ["time"] = clock.Now.ToString("o"), ["event"] = name, ["data"] = data });
+        try { File.AppendAllText(path, line + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!failed) log.Write($"analytics cannot be written: {e.Message}");
+            failed = true;
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Feltgrove.Engine;
+using Feltgrove.Services;
+using Feltgrove.Services.Local;
+
+namespace Feltgrove.Tests.Services;
+
+public sealed class LocalServicesTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("feltgrove-services-").FullName;
+    readonly MemoryLog log = new();
+    readonly GameEngine engine;
+
+    public LocalServicesTests() { engine = new GameEngine(new MemorySettingsStore(), new SystemRandom(1), log); }
+    public void Dispose() => Directory.Delete(folder, true);
+
+    /// <summary>Steps the engine until the condition holds, the way the window's loop delivers callbacks.</summary>
+    void StepUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition() && DateTime.UtcNow < deadline) { engine.Step(GameEngine.FrameTime); Thread.Sleep(5); }
+    }
+
+    const string Values = "{\"AD_INITIAL_MINUTE_DELAY\": 7, \"AD_REPEAT_HAND_DELAY\": \"40\", \"AD_INITIAL_HAND_DELAY\": -3, \"AD_REPEAT_MINUTE_DELAY\": 2.5, \"AD_URL_1\": \"http://x/a.png\"}";
+
+    static void AssertValues(IRemoteSettings remote)
+    {
+        Assert.Equal(7, remote.GetInt("AD_INITIAL_MINUTE_DELAY", 5));
+        Assert.Equal(40, remote.GetInt("AD_REPEAT_HAND_DELAY", 180));
+        Assert.Equal(100, remote.GetInt("AD_INITIAL_HAND_DELAY", 100));   // negative: the default stays
+        Assert.Equal(10, remote.GetInt("AD_REPEAT_MINUTE_DELAY", 10));    // not whole: the default stays
+        Assert.Equal(30, remote.GetInt("AD_FIRST_LAUNCH_MINUTE_DELAY", 30));
+        Assert.Equal("http://x/a.png", remote.GetString("AD_URL_1", "none"));
+    }
+
+    [Fact]
+    public void RemoteSettingsComeFromTheFileOnTheMainThread()
+    {
+        var path = Path.Combine(folder, "remote-settings.json");
+        File.WriteAllText(path, Values);
+        var remote = new LocalRemoteSettings(path, null);
+        var updates = 0;
+        remote.Updated += () => updates++;
+        remote.Start(engine);
+        Assert.Equal(0, updates);
+        engine.Step(GameEngine.FrameTime);
+        Assert.Equal(1, updates);
+        AssertValues(remote);
+        Assert.Contains(log.Lines, l => l.Contains("'AD_INITIAL_HAND_DELAY'"));
+    }
+
+    [Fact]
+    public void RemoteSettingsComeFromALoopbackServer()
+    {
+        using var server = new HttpListener();
+        var port = FreePort();
+        server.Prefixes.Add($"http://127.0.0.1:{port}/");
+        server.Start();
+        var serving = Task.Run(async () =>
+        {
+            var ctx = await server.GetContextAsync();
+            var body = Encoding.UTF8.GetBytes(Values);
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.OutputStream.WriteAsync(body);
+            ctx.Response.Close();
+        });
+        var remote = new LocalRemoteSettings(null, $"http://127.0.0.1:{port}/settings");
+        var updates = 0;
+        remote.Updated += () => updates++;
+        remote.Start(engine);
+        StepUntil(() => updates > 0);
+        Assert.Equal(1, updates);
+        AssertValues(remote);
+        serving.Wait(1000);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersTimesOutAndChangesNothing()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var remote = new LocalRemoteSettings(null, $"http://127.0.0.1:{port}/", TimeSpan.FromMilliseconds(300));
+        var updates = 0;
+        remote.Updated += () => updates++;
+        remote.Start(engine);
+        StepUntil(() => log.Lines.Any(l => l.Contains("fetch failed")));
+        Assert.Equal(0, updates);
+        Assert.Equal(5, remote.GetInt("AD_INITIAL_MINUTE_DELAY", 5));
+        Assert.Contains(log.Lines, l => l.Contains("remote settings fetch failed"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://example.org/x")]
+    public void OnlyWebAddressesAreFetched(string address)
+    {
+        var remote = new LocalRemoteSettings(null, address);
+        remote.Start(engine);
+        Assert.Contains(log.Lines, l => l.Contains("is not http(s)"));
+    }
+
+    // address, what the opener is given (null: refused)
+    [Theory]
+    [InlineData("https://example.org/page?a=1", "https://example.org/page?a=1")]
+    [InlineData("http://example.org/", "http://example.org/")]
+    [InlineData("market://details?id=com.feltgrove.tablegames", "https://play.google.com/store/apps/details?id=com.feltgrove.tablegames")]
+    [InlineData("market://details?id=x;rm -rf ~", null)]
+    [InlineData("file:///home/player/.bashrc", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("not an address", null)]
+    public void TheOpenerRefusesEverySchemeButTheWebAndTheStore(string address, string? expected)
+    {
+        var started = new List<(string, string[])>();
+        var opener = new LocalOpener(log, (program, args) => { started.Add((program, args)); return true; });
+        Assert.Equal(expected != null, opener.Open(address));
+        if (expected == null)
+        {
+            Assert.Empty(started);
+            Assert.Contains(log.Lines, l => l.StartsWith("refused to open"));
+        }
+        else
+        {
+            Assert.Equal("xdg-open", started[0].Item1);
+            Assert.Equal(new[] { expected }, started[0].Item2);
+        }
+    }
+
+    [Fact]
+    public void LeaderboardsKeepTheBestScoreInAFile()
+    {
+        var path = Path.Combine(folder, "leaderboards.json");
+        var boards = new LocalLeaderboards(path, new AccountConfig());
+        var results = new List<bool>();
+        boards.ReportScore(5_000_000, "biggest_win", results.Add);
+        boards.ReportScore(2_000_000, "biggest_win", results.Add);
+        boards.ReportScore(-1_000_000, "chip_leader", results.Add);
+        Assert.Equal(new[] { true, true, true }, results);
+        var again = new LocalLeaderboards(path, new AccountConfig());
+        Assert.Equal(5_000_000, again.Best["biggest_win"]);
+        Assert.Equal(-1_000_000, again.Best["chip_leader"]);
+    }
+
+    [Fact]
+    public void ADueNotificationShowsAsABanner()
+    {
+        var clock = new Support.FakeClock();
+        var sent = new List<string[]>();
+        var notes = new LocalNotifications(clock, (_, args) => { sent.Add(args); return true; });
+        notes.Attach(engine);
+        notes.Send(new Notification("Feltgrove", "hello", null, null, clock.Now.AddSeconds(2)), "default_channel_id");
+        Assert.Contains(log.Lines, l => l.Contains("no channel"));
+        notes.RegisterChannel("default_channel_id", "Default Channel", "General Notifications", 4);
+        notes.Send(new Notification("Feltgrove", "hello", null, null, clock.Now.AddSeconds(2)), "default_channel_id");
+        engine.Advance(1.9);
+        Assert.Empty(notes.Shown);
+        engine.Advance(0.2);
+        Assert.Single(notes.Shown);
+        Assert.Equal(new[] { "--app-name=Feltgrove", "Feltgrove", "hello" }, sent.Single());
+        Assert.NotNull(engine.Find("notificationBanner"));
+    }
+
+    [Fact]
+    public void HouseAdsBecomeReadyShowAndReportTheirResult()
+    {
+        var ads = new LocalAds();
+        ads.Attach(engine);
+        Assert.False(ads.IsReady());
+        ads.Initialize("id", false);
+        engine.Advance(LocalAds.ReadyDelay + 0.1);
+        Assert.True(ads.IsReady("rewardedVideo"));
+        var results = new List<ShowResult>();
+        ads.Show("rewardedVideo", results.Add);
+        Assert.False(ads.IsReady());
+        engine.Advance(0.1);
+        Assert.False(engine.Find("btnCloseAd")!.ActiveInHierarchy);
+        engine.Find("btnSkipAd")!.Require<Button>().Click();
+        Assert.Equal(new[] { ShowResult.Skipped }, results);
+        engine.Advance(LocalAds.ReadyDelay + 0.1);
+        ads.Show("rewardedVideo", results.Add);
+        engine.Advance(LocalAds.RewardedSeconds + 0.1);
+        Assert.True(engine.Find("btnCloseAd")!.Require<Button>().Click());
+        Assert.Equal(ShowResult.Finished, results[^1]);
+
+        var failing = new LocalAds(LocalAds.Mode.Failing);
+        failing.Attach(engine);
+        failing.Initialize("id", false);
+        engine.Advance(LocalAds.ReadyDelay + 0.1);
+        failing.Show(null, results.Add);
+        engine.Step(GameEngine.FrameTime);
+        Assert.Equal(ShowResult.Failed, results[^1]);
+        Assert.False(new LocalAds(LocalAds.Mode.Unsupported).IsSupported);
+    }
+
+    static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}
