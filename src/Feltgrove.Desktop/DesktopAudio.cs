@@ -21,8 +21,23 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public bool Available { get; private set; }
 
+    /// <summary>A sound card, or a sound server socket, that an audio device could open.</summary>
+    static bool SoundPossible()
+    {
+        try
+        {
+            var cards = "/proc/asound/cards";
+            if (File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards")) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        }
+        catch (IOException) { return true; }
+    }
+
     public void Start()
     {
+        // without a card or a sound server the audio library only prints errors: do not ask it
+        if (!SoundPossible()) { log.Write("no audio device; the game runs silent"); return; }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

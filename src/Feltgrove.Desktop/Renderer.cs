@@ -192,7 +192,7 @@ public sealed unsafe class Renderer
         var wrap = label.Wrap ? (int)size.X : 0;
         var block = BreakLines(label.Text, font, px, label.Bold, wrap);
         var lineHeight = px * 1.18f;
-        var top = tl.Y + (size.Y - lineHeight * block.Lines.Count) / 2 + (lineHeight - px) / 2;
+        var top = label.Top ? tl.Y : tl.Y + (size.Y - lineHeight * block.Lines.Count) / 2 + (lineHeight - px) / 2;
         var tint = Tint(label.Color, alpha, dim);
         var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.55f));
         var off = MathF.Max(1, px / 22f);

@@ -12,6 +12,8 @@ public sealed class Label : Component
     public Color Color { get => color; set { if (color != value) { color = value; Changes.Mark(); } } }
     public float FontSize { get => fontSize; set { if (fontSize != value) { fontSize = value; Changes.Mark(); } } }
     public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Lines start at the top of the rectangle rather than sitting in its middle.</summary>
+    public bool Top { get; set; }
     public bool Bold { get; set; }
     /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
     public bool Wrap { get; set; }

@@ -100,9 +100,9 @@ public static class HubLayout
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
 
-        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayoutText).Hidden();
+        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts).Hidden();
         // the payout panels are long: a smaller type for the tables
-        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "btnHideLetEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayoutText).Hidden();
+        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "btnHideLetEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayouts).Hidden();
         foreach (var panel in new[] { hub.threeCardPayouts, hub.letEmRidePayouts })
         {
             panel.Children[0].Children.Single(c => c.Get<Button>() != null).Require<Button>().OnClick(hub.clickedHidePayouts);

@@ -15,7 +15,9 @@ public static class Panels
         var panel = Ui.Picture("panel", "UI/panel", 0, -20, 960, height, catches: true, slice: 48);
         panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, height / 2 - 70, 900, 110, slice: 40));
         panel.AddChild(Ui.Text("txtTitle", title, 0, height / 2 - 70, 880, 100, 52, Ui.Gold, bold: true));
-        panel.AddChild(Ui.Text("txtBody", body, 0, -20, 860, height - 330, 33, Ui.Cream, TextAlign.Left, shadow: false, wrap: true));
+        var text = Ui.Text("txtBody", body, 0, -20, 860, height - 330, 33, Ui.Cream, TextAlign.Left, shadow: false, wrap: true);
+        text.Require<Label>().Top = true;
+        panel.AddChild(text);
         panel.AddChild(Ui.Button(closeName, "UI/button_gold", 0, -height / 2 + 90, 360, 110, "CLOSE", 44, close, "Escape", Color.FromBytes(60, 35, 10)));
         root.AddChild(panel);
         return root;
@@ -36,13 +38,30 @@ public static class Panels
     }
 
     /// <summary>A payout panel that slides in from the right ("displayPayouts") and out again ("hidePayouts").</summary>
-    public static SceneObject Payouts(string name, string closeName, string title, string body)
+    public static SceneObject Payouts(string name, string closeName, string title, IReadOnlyList<(string Hand, string Pays)> rows)
     {
         var root = Ui.Node(name, 1100, 0, 1080, 1920);
         var panel = Ui.Picture("panel", "UI/panel", 0, -40, 980, 1500, catches: true, slice: 48);
         panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, 680, 920, 110, slice: 40));
         panel.AddChild(Ui.Text("txtTitle", title, 0, 680, 900, 100, 50, Ui.Gold, bold: true));
-        panel.AddChild(Ui.Text("txtBody", body, 0, -10, 880, 1200, 28, Ui.Cream, TextAlign.Left, shadow: false, wrap: true));
+        var body = Ui.Node("txtBody", 0, 0, 880, 1200);
+        var lines = new System.Text.StringBuilder();
+        var y = 580f;
+        var i = 0;
+        foreach (var (hand, pays) in rows)
+        {
+            lines.Append(hand).Append(' ').Append(pays).Append('\n');
+            var header = pays.Length == 0;
+            if (header && i > 0) y -= 18;
+            var left = Ui.Text($"row{i}", hand, header ? 0 : 20, y, 860, 44, header ? 32 : 29, header ? Ui.Gold : Ui.Cream, TextAlign.Left, bold: header, shadow: false);
+            body.AddChild(left);
+            if (!header) body.AddChild(Ui.Text($"pays{i}", pays, 0, y, 860, 44, 29, Ui.Cream, TextAlign.Right, bold: true, shadow: false));
+            y -= header ? 50 : 42;
+            i++;
+        }
+        // the whole table as one text, for readers and tests
+        body.Add(new Label(lines.ToString().TrimEnd(), 1) { Color = Color.Clear });
+        panel.AddChild(body);
         var close = Ui.Button(closeName, "UI/button_gold", 0, -660, 360, 110, "CLOSE", 44, null, "Escape", Color.FromBytes(60, 35, 10));
         panel.AddChild(close);
         root.AddChild(panel);
@@ -52,43 +71,46 @@ public static class Panels
         return root;
     }
 
-    static string Row(string hand, int grossPerChip) => $"   {hand.PadRight(24, '.')} {grossPerChip - 1} to 1\n";
+    static (string, string) Row(string hand, int grossPerChip) => (hand, $"{grossPerChip - 1} to 1");
+    static (string, string) Header(string text) => (text, "");
 
     /// <summary>The Three Card Poker pay tables, read from the rules that pay them.</summary>
-    public static string ThreeCardPayoutText
+    public static List<(string, string)> ThreeCardPayouts
     {
         get
         {
-            var sb = new System.Text.StringBuilder("PAIR PLUS  (your three cards)\n");
+            var sb = new List<(string, string)> { Header("PAIR PLUS  ·  your three cards") };
             foreach (var (name, hand) in new[] { ("Straight flush", TC.HandType.STRAIGHTFLUSH), ("Three of a kind", TC.HandType.THREEOFAKIND), ("Straight", TC.HandType.STRAIGHT), ("Flush", TC.HandType.FLUSH), ("Pair", TC.HandType.PAIR) })
-                sb.Append(Row(name, TC.pairPlusWinnings(hand, 1)));
-            sb.Append("\nANTE BONUS  (paid whatever the dealer holds)\n");
+                sb.Add(Row(name, TC.pairPlusWinnings(hand, 1)));
+            sb.Add(Header("ANTE BONUS  ·  whatever the dealer holds"));
             foreach (var (name, hand) in new[] { ("Straight flush", TC.HandType.STRAIGHTFLUSH), ("Three of a kind", TC.HandType.THREEOFAKIND), ("Straight", TC.HandType.STRAIGHT) })
-                sb.Append(Row(name, TC.antePlayWinnings(TC.Winner.PUSH, true, hand, 1).Ante));
-            sb.Append("\nANTE AND PLAY\n   The dealer plays with queen high or better. Beat a playing dealer and Ante and Play pay 1 to 1; " +
-                      "if the dealer does not play, the Ante pays 1 to 1 and the Play comes back. Ties push.\n");
-            sb.Append("\nSIX CARD BONUS  (best five of all six cards)\n");
+                sb.Add(Row(name, TC.antePlayWinnings(TC.Winner.PUSH, true, hand, 1).Ante));
+            sb.Add(Header("ANTE AND PLAY  ·  dealer plays with queen high"));
+            sb.Add(("Beat a playing dealer: Ante and Play", "1 to 1"));
+            sb.Add(("Dealer does not play: Ante", "1 to 1"));
+            sb.Add(("Dealer does not play: Play", "push"));
+            sb.Add(Header("SIX CARD BONUS  ·  best five of six cards"));
             foreach (var (name, hand) in new[] { ("Royal flush", TC.BonusHandType.ROYALFLUSH), ("Straight flush", TC.BonusHandType.STRAIGHTFLUSH), ("Four of a kind", TC.BonusHandType.FOUROFAKIND), ("Full house", TC.BonusHandType.FULLHOUSE), ("Flush", TC.BonusHandType.FLUSH), ("Straight", TC.BonusHandType.STRAIGHT), ("Three of a kind", TC.BonusHandType.THREEOFAKIND) })
-                sb.Append(Row(name, TC.sixCardWinnings(hand, 1)));
-            return sb.ToString().TrimEnd();
+                sb.Add(Row(name, TC.sixCardWinnings(hand, 1)));
+            return sb;
         }
     }
 
     /// <summary>The Let It Ride pay tables, read from the rules that pay them.</summary>
-    public static string LetEmRidePayoutText
+    public static List<(string, string)> LetEmRidePayouts
     {
         get
         {
-            var sb = new System.Text.StringBuilder("RIDE BETS  (each of the three)\n");
+            var sb = new List<(string, string)> { Header("RIDE BETS  ·  each bet still riding") };
             foreach (var (name, hand) in new[] { ("Royal flush", LR.HandType.ROYALFLUSH), ("Straight flush", LR.HandType.STRAIGHTFLUSH), ("Four of a kind", LR.HandType.FOUROFAKIND), ("Full house", LR.HandType.FULLHOUSE), ("Flush", LR.HandType.FLUSH), ("Straight", LR.HandType.STRAIGHT), ("Three of a kind", LR.HandType.THREEOFAKIND), ("Two pair", LR.HandType.TWOPAIR), ("Tens or better", LR.HandType.PAIR10PLUS) })
-                sb.Append(Row(name, LR.rideWinnings(hand, 1)));
-            sb.Append("\n3 CARD BONUS  (your first three cards)\n");
+                sb.Add(Row(name, LR.rideWinnings(hand, 1)));
+            sb.Add(Header("3 CARD BONUS  ·  your first three cards"));
             foreach (var (name, hand) in new[] { ("Queen-king-ace suited", LR.ThreeCardHandType.ROYALFLUSH), ("Straight flush", LR.ThreeCardHandType.STRAIGHTFLUSH), ("Three of a kind", LR.ThreeCardHandType.THREEOFAKIND), ("Straight", LR.ThreeCardHandType.STRAIGHT), ("Flush", LR.ThreeCardHandType.FLUSH), ("Pair", LR.ThreeCardHandType.PAIR) })
-                sb.Append(Row(name, LR.threeCardBonusWinnings(hand, 1)));
-            sb.Append("\nJACKPOT BONUS  (one chip, on the five cards)\n");
+                sb.Add(Row(name, LR.threeCardBonusWinnings(hand, 1)));
+            sb.Add(Header("JACKPOT BONUS  ·  one chip, five cards"));
             foreach (var (name, hand) in new[] { ("Royal flush", LR.HandType.ROYALFLUSH), ("Straight flush", LR.HandType.STRAIGHTFLUSH), ("Four of a kind", LR.HandType.FOUROFAKIND), ("Full house", LR.HandType.FULLHOUSE), ("Flush", LR.HandType.FLUSH), ("Straight", LR.HandType.STRAIGHT), ("Three of a kind", LR.HandType.THREEOFAKIND) })
-                sb.Append(Row(name, LR.jackpotBonusWinnings(hand, 1)));
-            return sb.ToString().TrimEnd();
+                sb.Add(Row(name, LR.jackpotBonusWinnings(hand, 1)));
+            return sb;
         }
     }
 

@@ -115,8 +115,8 @@ public class PopupTests
         Assert.Equal(0, host.Object("threeCardPayouts").Transform.X);
         Assert.False(host.Shown("letEmRidePayouts"));
         var table = Feltgrove.Scenes.Ui.LabelOf(host.Object("threeCardPayouts").Find("txtBody")!).Text;
-        Assert.Contains("Straight flush.......... 40 to 1", table);   // Pair Plus
-        Assert.Contains("Royal flush............. 1000 to 1", table); // Six Card Bonus
+        Assert.Contains("Straight flush 40 to 1", table);   // Pair Plus
+        Assert.Contains("Royal flush 1000 to 1", table);    // Six Card Bonus
         Assert.True(host.Press("btnHideThreeCardPayouts"));
         host.Advance(0.4);
         Assert.True(host.Shown("threeCardPayouts")); // slid out, still active until the game-select screen
