@@ -20,6 +20,8 @@ public static class UiArt
             case "UI/top_band": return Band();
             case "UI/round_button": return Round();
             case "UI/slash": return Slash();
+            case "UI/bet_circle": return BetCircle();
+            case "UI/sparkle": return Sparkle();
             case "UI/button_green": border = 56; return Pill(Rgba.Hex(0x3FAE5A), Rgba.Hex(0x1B6B31), Rgba.Hex(0xBFF0C8), 160, 128);
             case "UI/button_gold": border = 56; return Pill(Rgba.Hex(0xF6D77E), Rgba.Hex(0xC08D2C), Rgba.Hex(0xFFF4C8), 160, 128);
             case "UI/button_red": border = 56; return Pill(Rgba.Hex(0xD9473F), Rgba.Hex(0x8E1C18), Rgba.Hex(0xFFC9C2), 160, 128);
@@ -97,6 +99,31 @@ public static class UiArt
         r.Fill((x, y) => Sdf.Circle(x, y, c, c, c - 10), (x, y) => Gold.Mix(GoldDark, y / s), 0, 0, s, s);
         r.Fill((x, y) => Sdf.Circle(x, y, c, c, c - 15), (x, y) => Rgba.Hex(0x22304A).Mix(Rgba.Hex(0x0B1220), y / s), 0, 0, s, s);
         r.Fill((x, y) => Sdf.RoundRect(x, y, c, c - 26, 30, 14, 14), new Rgba(1, 1, 1, 0.10f), 0, 0, s, s, soft: 4);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>A soft white ring: faint on the felt, a glow when the highlight tints it.</summary>
+    static Image BetCircle()
+    {
+        const int s = 200;
+        var r = new Raster(s, s);
+        float c = s / 2f;
+        r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, c, c, 88)) - 6, new Rgba(1, 1, 1, 0.16f), 0, 0, s, s, soft: 8);
+        r.Ring(c, c, 92, 4, new Rgba(1, 1, 1, 0.55f));
+        r.Fill((x, y) => Sdf.Circle(x, y, c, c, 84), new Rgba(1, 1, 1, 0.05f), 0, 0, s, s);
+        return Pictures.ToImage(r);
+    }
+
+    static Image Sparkle()
+    {
+        const int s = 64;
+        var r = new Raster(s, s);
+        float c = s / 2f;
+        Span<(float, float)> star = stackalloc (float, float)[] { (c, 2), (c + 7, c - 7), (s - 2, c), (c + 7, c + 7), (c, s - 2), (c - 7, c + 7), (2, c), (c - 7, c - 7) };
+        var pts = star.ToArray();
+        r.Fill((x, y) => Sdf.Circle(x, y, c, c, 0) - 18, new Rgba(1f, 0.85f, 0.4f, 0.35f), 0, 0, s, s, soft: 12);
+        r.Fill((x, y) => Sdf.Polygon(x, y, pts), Rgba.Hex(0xFFE9A8), 0, 0, s, s);
+        r.Circle(c, c, 5, Rgba.Hex(0xFFFFFF));
         return Pictures.ToImage(r);
     }
 

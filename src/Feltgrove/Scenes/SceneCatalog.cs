@@ -1,7 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Games.Blackjack;
 using Feltgrove.Games.LetEmRide;
-using Feltgrove.Games.ThreeCard;
 using Feltgrove.Hub;
 
 namespace Feltgrove.Scenes;
@@ -12,7 +11,7 @@ public static class SceneCatalog
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(MainMenu.SceneGameSelect, _ => GameSelect());
-        engine.Scenes.Register(MainMenu.SceneThreeCard, _ => ThreeCard());
+        engine.Scenes.Register(MainMenu.SceneThreeCard, _ => ThreeCardScene.Build());
         engine.Scenes.Register(MainMenu.SceneLetEmRide, _ => LetEmRide());
         engine.Scenes.Register(MainMenu.SceneBlackJack, _ => BlackJack());
     }
@@ -28,19 +27,6 @@ public static class SceneCatalog
     {
         var scene = new Scene(MainMenu.SceneGameSelect);
         scene.Add(HubLayout.Build());
-        return scene;
-    }
-
-    static Scene ThreeCard()
-    {
-        var scene = new Scene(MainMenu.SceneThreeCard);
-        var controller = new GameManagerThreeCard();
-        scene.Add(new SceneObject("GameManager", controller));
-        var canvas = Ui.Canvas("tableCanvas");
-        var felt = Ui.Picture("background", "Images/tcp_background1", 0, 0, 1080, 1920);
-        controller.background = felt.Require<Image>();
-        canvas.AddChild(felt);
-        scene.Add(canvas);
         return scene;
     }
 
