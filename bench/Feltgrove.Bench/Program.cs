@@ -39,6 +39,41 @@ for (var i = 0; i < Steps; i++) engine.Step(GameEngine.FrameTime);
 sw.Stop();
 Console.WriteLine($"engine step, game-select scene: {sw.Elapsed.TotalMilliseconds * 1000 / Steps:0.0} µs, {(GC.GetAllocatedBytesForCurrentThread() - before) / Steps} bytes allocated per step");
 
+// a full Three Card Poker hand through the real scene: bets, deal, play, reveal, touch, on a 0.1 s clock
+{
+    var settings = new MemorySettingsStore();
+    settings.SetFloat("playerChips", 1e7f);
+    settings.SetInt("threeCardInstructions", 1);
+    var table = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
+    SceneCatalog.Boot(table);
+    table.Step(0.1);
+    table.Find("table1ThreeCard")!.Require<Button>().Click();
+    table.Step(0.1);
+    Button B(string n) => table.Find(n)!.Require<Button>();
+    var (ante, chip, deal, play, touch) = (B("btnAnte"), B("chip3"), B("btnDealAction"), B("btnPlayAction"), B("clickToContinue"));
+    var manager = table.Find("GameManager")!.Require<Feltgrove.Games.ThreeCard.GameManagerThreeCard>();
+    var played = 0;
+    void Hand()
+    {
+        ante.Click();
+        chip.Click();
+        if (deal.Click()) played++;
+        for (var i = 0; i < 15; i++) table.Step(0.1);
+        play.Click();
+        for (var i = 0; i < 15; i++) table.Step(0.1);
+        touch.Click();
+        if (manager.waitForTouch) touch.Click(); // the big-win overlay took the first touch
+        for (var i = 0; i < 12; i++) table.Step(0.1);
+    }
+    for (var i = 0; i < 300; i++) Hand();
+    var hands = Stopwatch.StartNew();
+    const int Hands = 3000;
+    for (var i = 0; i < Hands; i++) Hand();
+    hands.Stop();
+    if (played != Hands + 300) throw new InvalidOperationException($"only {played} hands were dealt");
+    Console.WriteLine($"Three Card Poker hand, headless with its 42 frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+}
+
 static void Measure(string what, Func<int, int> classify)
 {
     var sink = 0;

@@ -1,0 +1,192 @@
+using Feltgrove.Engine;
+using Feltgrove.Tests.Support;
+using static Feltgrove.Games.ThreeCard.GameManagerThreeCard;
+using static Feltgrove.Games.ThreeCard.GameManagerThreeCard.GameState;
+
+namespace Feltgrove.Tests.Tables;
+
+public class ThreeCardBettingTests
+{
+    const string PlayCover = "You don't have enough chips to make the Play bet match the Ante bet.";
+    const string Limit = "You can't bet above the table max limit.";
+
+    [Fact]
+    public void TheAnteMustLeaveEnoughForThePlay()
+    {
+        using var _ = new InvariantCulture();
+        var t = new ThreeCardTable(balance: 10);
+        t.Bet("btnAnte", 5);
+        Assert.Equal(5f, t.Balance);
+        Assert.Equal("$5", t.Text("txtAnteBetAmount"));
+        Assert.Equal(5f, t.Host.Settings.GetFloat("playerChips"));
+        t.Chips(5);
+        Assert.Equal(PlayCover, t.Text("popUpText"));
+        Assert.Equal(5f, t.Balance);
+        Assert.Single(t.Table.anteBetChips);
+        t.Host.Advance(0.1);
+        Assert.Equal(1, t.ChipsOnTable); // the refused chip never shows
+        // a side bet must not eat into the Play either
+        t.Bet("btnPairPlus", 1);
+        Assert.Equal(PlayCover, t.Text("popUpText"));
+        Assert.True(t.Host.Object("btnDealAction").Require<Button>().Interactable);
+    }
+
+    [Fact]
+    public void EachBetHasItsOwnLimit()
+    {
+        var t = new ThreeCardTable(balance: 2000);
+        t.Bet("btnAnte", 100, 100);
+        t.Chips(100);
+        Assert.Equal(Limit, t.Text("popUpText"));
+        t.Chips(25, 25);
+        t.Bet("btnPairPlus", 100, 100, 25, 25);
+        t.Bet("btnSixCardBonus", 100, 100, 25, 25);
+        Assert.Equal((250, 250, 250), (t.Table.anteBetChips.Sum(c => c.value), t.Table.pairPlusBetChips.Sum(c => c.value), t.Table.sixCardBonusBetChips.Sum(c => c.value)));
+        Assert.Equal(1250f, t.Balance);
+    }
+
+    [Fact]
+    public void WithoutASelectedCircleAChipPlacesNothing()
+    {
+        var t = new ThreeCardTable();
+        t.Chips(25);
+        Assert.Equal(500f, t.Balance);
+        Assert.False(t.Host.Shown("popUpBox"));
+        // a side bet alone does not offer Deal
+        t.Bet("btnPairPlus", 5);
+        Assert.False(t.Host.Object("btnDealAction").Require<Button>().Interactable);
+    }
+
+    [Fact]
+    public void PressingTheSelectedCircleTakesBackItsTopChip()
+    {
+        var t = new ThreeCardTable();
+        t.Bet("btnAnte", 25, 5);
+        Assert.True(t.Host.Object("btnAnte").Require<Image>().Color == Highlight);
+        t.Select("btnAnte");
+        Assert.Equal(475f, t.Balance);
+        Assert.Equal("$25", t.Text("txtAnteBetAmount"));
+        t.Select("btnAnte");
+        Assert.Equal("", t.Text("txtAnteBetAmount"));
+        Assert.Equal(500f, t.Host.Settings.GetFloat("playerChips"));
+        Assert.False(t.Host.Object("btnDealAction").Require<Button>().Interactable);
+    }
+
+    [Fact]
+    public void PressesDuringTheDealAndRevealChangeNothing()
+    {
+        var t = new ThreeCardTable();
+        t.Bet("btnAnte", 25);
+        Assert.True(t.Host.Press("btnDealAction"));
+        t.Host.Advance(0.3);
+        Assert.Equal(WAITING, t.Table.gameState);
+        t.Chips(5);
+        t.Select("btnAnte");
+        t.Select("btnAnte");
+        Assert.Equal(475f, t.Balance);
+        Assert.Single(t.Table.anteBetChips);
+        Assert.Equal(Color.White, t.Host.Object("btnAnte").Require<Image>().Color);
+        t.Host.Advance(0.8);
+        Assert.Equal(ACTION, t.Table.gameState);
+        Assert.Null(t.Table.selectedButton);
+        t.Chips(5);
+        Assert.Equal(475f, t.Balance);
+    }
+
+    [Fact]
+    public void ThePlayBetMatchesTheAnteWithOneChipOfItsTop()
+    {
+        using var _ = new InvariantCulture();
+        var t = new ThreeCardTable();
+        t.Bet("btnAnte", 25, 5, 1);
+        t.Deal();
+        Assert.True(t.Host.Press("btnPlayAction"));
+        Assert.Equal("$31", t.Text("txtPlayBetAmount"));
+        Assert.Equal(1, t.Table.playBetChips[^1].value);
+        Assert.Same(t.Table.anteBetChips[0], t.Table.playBetChips[0]);
+        Assert.Equal(500f - 62, t.Balance);
+        Assert.Equal(438f, t.Host.Settings.GetFloat("playerChips"));
+    }
+
+    [Fact]
+    public void RebetRestoresExactlyTheLastBets()
+    {
+        var t = new ThreeCardTable(balance: 55, stored: s => s.SetInt("hasReceivedCharity", 1));
+        t.Stack("2d 7c 9h", "13s 4h 3c"); // a loss: dealer king high
+        t.Bet("btnAnte", 25);
+        t.Bet("btnPairPlus", 5);
+        t.Deal();
+        t.Finish(play: false);
+        t.Touch();
+        Assert.Equal(RESULTS, t.Table.gameState);
+        Assert.Equal(25f, t.Balance);
+        Assert.False(t.Host.Object("btnRebetAction").Require<Button>().Interactable); // 25 < 2 x 25 + 5
+        t.Host.Hub.player.chips = 55;
+        t.Table.checkActionButtons(RESULTS);
+        Assert.True(t.Host.Press("btnRebetAction"));
+        Assert.Equal(new[] { 25 }, t.Table.anteBetChips.Select(c => c.value));
+        Assert.Equal(new[] { 5 }, t.Table.pairPlusBetChips.Select(c => c.value));
+        Assert.Empty(t.Table.sixCardBonusBetChips);
+        Assert.Equal(25f, t.Balance);
+        Assert.Equal(BETTING, t.Table.gameState);
+    }
+
+    [Fact]
+    public void TooSmallABalanceAfterASettlementLeavesTheTableBettingWithDealOff()
+    {
+        var t = new ThreeCardTable(balance: 10, stored: s => s.SetInt("hasReceivedCharity", 1));
+        t.Stack("2d 7c 9h", "13s 4h 3c");
+        t.Bet("btnAnte", 5);
+        t.Deal();
+        t.Finish(play: false);
+        t.Touch();
+        Assert.Equal(5f, t.Balance);
+        t.Host.Hub.player.chips = 0.5f;
+        t.Chips(1);
+        Assert.Equal("Insufficient chips.", t.Text("popUpText"));
+        Assert.Equal(BETTING, t.Table.gameState);
+        Assert.False(t.Host.Object("btnDealAction").Require<Button>().Interactable);
+    }
+
+    [Fact]
+    public void LeavingWhileBettingReturnsEveryChip()
+    {
+        var t = new ThreeCardTable();
+        t.Bet("btnAnte", 25, 25);
+        t.Bet("btnSixCardBonus", 5);
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.Equal("sceneGameSelect", t.Host.Scene);
+        Assert.Equal(500f, t.Balance);
+        Assert.Equal(500f, t.Host.Settings.GetFloat("playerChips"));
+    }
+
+    [Fact]
+    public void LeavingBeforeTheRevealForfeitsTheStakes()
+    {
+        var t = new ThreeCardTable();
+        t.Stack("13d 13c 5h", "14s 9h 3c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        Assert.True(t.Host.Press("btnPlayAction"));
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.Equal(450f, t.Balance);
+        Assert.Equal(450f, t.Host.Settings.GetFloat("playerChips"));
+        Assert.Equal(0, t.Host.Hub.handCount);
+    }
+
+    [Fact]
+    public void LeavingWithAWonResultStillOnTheTableCollectsIt()
+    {
+        var t = new ThreeCardTable();
+        t.Stack("13d 13c 5h", "14s 9h 3c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        t.Finish();
+        Assert.Equal(450f, t.Balance);
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.Equal(550f, t.Balance);
+        Assert.Equal(550f, t.Host.Settings.GetFloat("playerChips"));
+        Assert.Equal(4, t.Host.Hub.handCount);
+        Assert.Equal(new[] { (50_000_000L, "biggest_win"), (550_000_000L, "chip_leader") }, t.Host.Leaderboards.Reports);
+    }
+}

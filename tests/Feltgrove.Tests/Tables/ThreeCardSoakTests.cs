@@ -1,0 +1,52 @@
+using Feltgrove.Engine;
+using Feltgrove.Games.ThreeCard;
+
+namespace Feltgrove.Tests.Tables;
+
+public class ThreeCardSoakTests
+{
+    [Fact]
+    [Trait("Speed", "Slow")]
+    public void TenThousandRandomHandsKeepTheBooks()
+    {
+        var t = new ThreeCardTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 42);
+        var table = t.Table;
+        var engine = t.Host.Engine;
+        var random = new System.Random(7);
+        Button B(string name) => t.Host.Object(name).Require<Button>();
+        var (ante, pair, six, chips) = (B("btnAnte"), B("btnPairPlus"), B("btnSixCardBonus"), new[] { B("chip1"), B("chip2"), B("chip3"), B("chip4") });
+        var (deal, play, fold, touch) = (B("btnDealAction"), B("btnPlayAction"), B("btnFoldAction"), B("clickToContinue"));
+        void Run(double seconds) { for (var s = 0.0; s < seconds; s += 0.1) engine.Step(0.1); }
+
+        var expected = t.Balance;
+        for (var hand = 0; hand < 10_000; hand++)
+        {
+            if (t.Balance < 300) { t.Host.Hub.player.chips += 1000; expected += 1000; }
+            var before = t.Balance;
+            // random bets: a few chips on the Ante, sometimes on the side bets
+            foreach (var (circle, chance) in new[] { (ante, 1.0), (pair, 0.4), (six, 0.3) })
+            {
+                if (random.NextDouble() > chance) continue;
+                circle.Click();
+                for (var n = random.Next(1, 4); n > 0; n--) chips[random.Next(0, 3)].Click();
+            }
+            if (!deal.Interactable) { Assert.Equal(before, t.Balance + table.pairPlusBetChips.Sum(c => c.value) + table.sixCardBonusBetChips.Sum(c => c.value)); ante.Click(); chips[0].Click(); }
+            Assert.True(deal.Click());
+            Run(1.5); // the waits end on 0.1 s frames, so each runs a little long
+            Assert.True((random.NextDouble() < 0.8 ? play : fold).Click());
+            Run(1.5);
+            Assert.True(table.waitForTouch);
+            var stakes = before - t.Balance;
+            var returns = table.anteWinnings + table.playWinnings + table.pairPlusWinnings + table.sixCardWinnings;
+            Assert.True(touch.Click());
+            if (table.waitForTouch) Assert.True(touch.Click()); // the big-win overlay takes a first touch
+            expected += returns - stakes;
+            Assert.Equal(expected, t.Balance, 3);
+            Assert.True(float.IsFinite(t.Balance) && t.Balance >= 0);
+            Run(1.2);
+            Assert.Equal(0, t.ChipsOnTable);
+        }
+        Assert.Equal(expected, t.Host.Settings.GetFloat("playerChips"), 3);
+        Assert.DoesNotContain(t.Host.Log.Lines, l => l.Contains("failed"));
+    }
+}
