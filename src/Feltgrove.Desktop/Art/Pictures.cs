@@ -72,6 +72,7 @@ public sealed unsafe class Pictures : IDisposable
         var felt = FeltArt.TryParse(name);
         if (felt != null) return FeltArt.Felt(this, felt.Value.Game, felt.Value.Level);
         if (name.StartsWith("Images/") && CardArt.TryParse(name["Images/".Length..], out var rank, out var suit)) return CardArt.Face(this, rank, suit);
+        if (WheelArt.Generate(this, name) is { } wheel) return wheel;
         if (name.StartsWith("UI/") || name.StartsWith("Art/")) return UiArt.Generate(this, name, out border);
         return null;
     }

@@ -1,8 +1,199 @@
+using Feltgrove.Engine;
+using Feltgrove.Model;
+using Feltgrove.Services;
+using Feltgrove.Wheel;
+
 namespace Feltgrove.Hub;
 
-/// <summary>The ways chips enter the balance besides table winnings.</summary>
+/// <summary>The ways chips enter the balance besides table winnings: bonus spin, rewarded video, gift, purchases.</summary>
 public sealed partial class MainMenu
 {
+    public const string RewardedPlacement = "rewardedVideo";
+    const double RewardedWaitSeconds = 30;
+    Routine? bonusCountdown, rewardedCountdown;
+
+    public void displayBuyChips()
+    {
+        if (buyChips == null) return;
+        buyChips.SetActive(true);
+        buyChips.SetAsLastSibling();
+        buyChips.Require<AnimationPlayer>().Play("displayBuyChips");
+        checkFreeChips();
+        checkRewardedChips();
+    }
+
+    public void hideBuyChips()
+    {
+        buyChips?.Require<AnimationPlayer>().Play("hideBuyChips");
+        bonusCountdown?.Stop();
+        rewardedCountdown?.Stop();
+    }
+
+    /// <summary>
+    /// A stored claim time read back. A time that cannot be read (another locale, a hand-edited file) counts
+    /// as no claim; a time in the future (the clock was set back) counts as a claim made now, so the wait
+    /// is never longer than the full one.
+    /// </summary>
+    DateTime? StoredClaim(string key)
+    {
+        var text = Engine.Settings.GetString(key, "empty");
+        if (text == "empty") return null;
+        if (!TimeText.TryParse(text, out var claim))
+        {
+            Engine.Log.Write($"stored time '{text}' under '{key}' cannot be read; counted as no claim");
+            return null;
+        }
+        return claim > Now ? Now : claim;
+    }
+
+    /// <summary>The signed remaining time, now minus the due time, in the standard form "-hh:mm:ss".</summary>
+    static string Signed(TimeSpan remaining)
+    {
+        var whole = TimeSpan.FromSeconds(Math.Truncate(remaining.TotalSeconds));
+        var s = whole.ToString("c");
+        return s.StartsWith('-') ? s : "+" + s;
+    }
+
+    /// <summary>"mm:ss": the signed form without its sign, hours and colon.</summary>
+    public static string BonusLabel(TimeSpan remaining) => Signed(remaining)[4..];
+    /// <summary>"00:ss": the five characters after the first four.</summary>
+    public static string RewardedLabel(TimeSpan remaining) => Signed(remaining).Substring(4, 5);
+
+    public void checkFreeChips()
+    {
+        if (StoredClaim("clickedFreeChips") is not { } claim || bonusChipsButton == null) return;
+        var due = claim.AddHours(rewardWaitTime);
+        var remaining = Now - due;
+        if (remaining.TotalMinutes > -1) { bonusChipsButton.SetActive(true); return; }
+        bonusChipsButton.SetActive(false);
+        if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = BonusLabel(remaining);
+        bonusCountdown = StartRoutine(BonusCountdown(due));
+    }
+
+    IEnumerator<object?> BonusCountdown(DateTime due)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            var remaining = Now - due;
+            if (remaining.TotalMinutes >= -1)
+            {
+                bonusChipsButton?.SetActive(true);
+                yield return Wait.Frame;
+                yield break;
+            }
+            if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = BonusLabel(remaining);
+        }
+    }
+
+    public void checkRewardedChips()
+    {
+        if (StoredClaim("clickedRewardedChips") is not { } claim || rewardedChipsButton == null) return;
+        var due = claim.AddSeconds(RewardedWaitSeconds);
+        var remaining = Now - due;
+        if (remaining.TotalSeconds > -1) { rewardedChipsButton.SetActive(true); return; }
+        rewardedChipsButton.SetActive(false);
+        if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = RewardedLabel(remaining);
+        rewardedCountdown = StartRoutine(RewardedCountdown(due));
+    }
+
+    IEnumerator<object?> RewardedCountdown(DateTime due)
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            var remaining = Now - due;
+            if (remaining.TotalSeconds >= 0)
+            {
+                rewardedChipsButton?.SetActive(true);
+                yield return Wait.Frame;
+                yield break;
+            }
+            if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = RewardedLabel(remaining);
+        }
+    }
+
+    /// <summary>The bonus spin: recorded, announced for next time, and the wheel opens.</summary>
+    public void clickedFreeChips()
+    {
+        Engine.Services.Analytics.Event("clickedFreeChips");
+        playClick();
+        scheduleNotification();
+        Engine.Settings.SetString("clickedFreeChips", TimeText.Format(Now));
+        bonusChipsButton?.SetActive(false);
+        if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = "30:00";
+        bonusCountdown = StartRoutine(BonusCountdown(Now.AddHours(rewardWaitTime)));
+        spinningWheel?.Get<SpinningWheel>()?.displayWheel();
+    }
+
+    public static readonly int[] ChipPacks = { 5000, 30000, 150000, 500000 };
+    int pendingPack;
+
+    /// <summary>A chip pack asks for a confirmation first.</summary>
+    public void clickedChipPack(int index)
+    {
+        playClick();
+        pendingPack = ChipPacks[index];
+        if (purchaseConfirm == null) return;
+        purchaseConfirm.SetActive(true);
+        purchaseConfirm.SetAsLastSibling();
+        if (txtPurchaseQuestion != null) txtPurchaseQuestion.Text = $"Add {pendingPack:N0} play chips?";
+    }
+
+    public void clickedConfirmPurchase()
+    {
+        purchaseConfirm?.SetActive(false);
+        var chips = pendingPack;
+        pendingPack = 0;
+        Engine.Services.Store.Purchase(chips, ok =>
+        {
+            if (ok) purchasedChips(chips, false);
+            else setMessage("Uh oh. Something went wrong. Try again.");
+        });
+    }
+
+    public void clickedCancelPurchase()
+    {
+        pendingPack = 0;
+        purchaseConfirm?.SetActive(false);
+    }
+
+    public void ShowRewardedAd()
+    {
+        Engine.Services.Analytics.Event("clickedRewardedAd");
+        var ads = Engine.Services.Ads;
+        if (!ads.IsReady(RewardedPlacement))
+        {
+            setMessage("Uh oh. Something went wrong. Try again.");
+            return;
+        }
+        ads.Show(RewardedPlacement, result => HandleShowResult((int)result));
+    }
+
+    /// <summary>The ads service's result: failed 0, skipped 1, finished 2.</summary>
+    public void HandleShowResult(int result)
+    {
+        switch (result)
+        {
+            case 0:
+                Engine.Log.Write("error The ad failed to be shown.");
+                setMessage("Uh oh. Something went wrong. Try again.");
+                break;
+            case 1:
+                Engine.Log.Write("The ad was skipped before reaching the end.");
+                setMessage("Oops.\nTry again without skipping.");
+                break;
+            case 2:
+                Engine.Log.Write("The ad was successfully shown.");
+                purchasedChips(250, false);
+                Engine.Settings.SetString("clickedRewardedChips", TimeText.Format(Now));
+                rewardedChipsButton?.SetActive(false);
+                if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = "0:30";
+                rewardedCountdown = StartRoutine(RewardedCountdown(Now.AddSeconds(RewardedWaitSeconds)));
+                break;
+        }
+    }
+
     /// <summary>
     /// Credits a purchase or a finished rewarded video. The exact balance is stored, fraction included:
     /// truncating it here would lose the half chips of Blackjack on every credit.

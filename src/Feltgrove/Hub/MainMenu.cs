@@ -40,6 +40,8 @@ public sealed partial class MainMenu : Behaviour
     public Label? txtBonusChipsTimer, txtRewardedChipsTimer;
     public Label txtPlayerChips = null!;
     public SceneObject? buyChips;
+    public SceneObject? purchaseConfirm;
+    public Label? txtPurchaseQuestion;
     public Canvas? canvas;
     public SceneObject? playerChipsBorder;
 

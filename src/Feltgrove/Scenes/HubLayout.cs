@@ -99,6 +99,8 @@ public static class HubLayout
         hub.sfx_off.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
+        var buy = Ui.Button("btnBuyChips", "UI/round_button", 258, TopY, 78, 78, "+", 50, hub.displayBuyChips, "C", Ui.Gold);
+        ui.AddChild(buy);
 
         hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts).Hidden();
         // the payout panels are long: a smaller type for the tables
@@ -126,6 +128,13 @@ public static class HubLayout
         hub.reviewPopUp = Panels.Question("reviewPopUp", "ENJOYING FELTGROVE?", "If the tables treat you well, a rating helps other players find us.",
             ("btnReview", "RATE IT", "UI/button_gold", hub.clickedReview), ("btnCloseReview", "NOT NOW", "UI/button_grey", hub.clickedCloseReview)).Hidden();
         ui.AddChild(hub.reviewPopUp);
+
+        hub.buyChips = EconomyLayout.BuyChips(hub);
+        ui.AddChild(hub.buyChips);
+        hub.purchaseConfirm = EconomyLayout.PurchaseConfirm(hub).Hidden();
+        ui.AddChild(hub.purchaseConfirm);
+        hub.spinningWheel = EconomyLayout.Wheel(root);
+        ui.AddChild(hub.spinningWheel);
 
         // the message box: itself a button, a press hides it
         var box = Ui.Button("popUpBox", "UI/popup", 0, 40, 880, 300, null, onClick: hub.dismissPopUpBox, shortcut: "Space");

@@ -47,6 +47,12 @@ public sealed class NullImageDownloader : IImageDownloader
     public void Download(string address, Action<DecodedImage?> done) => done(null);
 }
 
+/// <summary>Play chips are given, not sold: every confirmed pack goes through.</summary>
+public sealed class FreeChipStore : IChipStore
+{
+    public void Purchase(int chips, Action<bool> done) => done(chips > 0);
+}
+
 public sealed class NullPictures : IPictureRegistry
 {
     public void Register(string name, DecodedImage image) { }
@@ -64,6 +70,7 @@ public sealed class GameServices
     public IImageDownloader Images { get; init; } = new NullImageDownloader();
     public IWallClock Clock { get; init; } = new SystemClock();
     public IPictureRegistry Pictures { get; init; } = new NullPictures();
+    public IChipStore Store { get; init; } = new FreeChipStore();
     public AccountConfig Accounts { get; init; } = new();
 }
 

@@ -1,6 +1,6 @@
 namespace Feltgrove.Services;
 
-public enum ShowResult { Finished, Skipped, Failed }
+public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
 
 /// <summary>Interstitial and rewarded ads.</summary>
 public interface IAdsService
@@ -67,6 +67,12 @@ public interface IWallClock
 public sealed class SystemClock : IWallClock
 {
     public DateTime Now => DateTime.Now;
+}
+
+/// <summary>The chip store: packs of play chips; no money changes hands.</summary>
+public interface IChipStore
+{
+    void Purchase(int chips, Action<bool> done);
 }
 
 /// <summary>Pictures made at run time (a downloaded ad) registered under a name the renderer can draw.</summary>

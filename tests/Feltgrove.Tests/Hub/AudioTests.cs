@@ -116,9 +116,7 @@ public class AudioTests
     public void SoundEffectsOffSilencesTheWheelPointer()
     {
         var host = new TestHost();
-        var pointer = new SceneObject("p_handle", new AudioSource("pointerTick"));
-        host.Engine.Spawn(pointer);
-        host.Hub.updateAudio();
+        var pointer = host.Object("p_handle");
         Assert.Equal(0.3f, pointer.Require<AudioSource>().Volume);
         host.Hub.clickedSFX();
         Assert.Equal(0f, pointer.Require<AudioSource>().Volume);

@@ -1,0 +1,103 @@
+using Feltgrove.Hub;
+using Feltgrove.Tests.Support;
+using Feltgrove.Wheel;
+
+namespace Feltgrove.Tests.Wheel;
+
+public class WheelTests
+{
+    static (TestHost Host, SpinningWheel Wheel) Open(int seed = 1, float balance = 500)
+    {
+        var host = new TestHost(seed, stored: s => s.SetFloat("playerChips", balance));
+        Assert.True(host.Press("btnBuyChips"));
+        host.Advance(0.4);
+        Assert.True(host.Press("bonusChipsButton"));
+        return (host, host.Object("spinningWheel").Require<SpinningWheel>());
+    }
+
+    /// <summary>The segment under the drawn pointer's tip, from the drawn wheel and pointer.</summary>
+    static int SegmentUnderDrawnPointer(SpinningWheel w)
+    {
+        var pointer = w.visibleHandle.Rotation * MathF.PI / 180;
+        var wheel = w.visibleWheel.Rotation * MathF.PI / 180;
+        var reach = WheelLayout.TipDistance - WheelLayout.HingeHeight; // from the hinge down to the tip
+        var tipX = -MathF.Sin(pointer) * reach;
+        var tipY = WheelLayout.HingeHeight + MathF.Cos(pointer) * reach;
+        var angleFromTop = MathF.Atan2(-tipX, tipY);
+        return WheelLayout.Values[WheelLayout.SegmentAt(angleFromTop - wheel)];
+    }
+
+    [Fact]
+    public void SpinAndCloseOnlyWhenTheirStateAllows()
+    {
+        var (host, w) = Open();
+        host.Advance(0.5);
+        host.Object("btnSpin").Require<Feltgrove.Engine.Button>().Click(); // during the intro: ignored
+        Assert.False(w.isSpinning);
+        host.Advance(1.1);
+        Assert.True(w.canSpin);
+        Assert.True(host.Press("btnSpin"));
+        Assert.True(w.isSpinning);
+        Assert.True(host.Hub.audioSources[MainMenu.DrumRoll].IsPlaying);
+        host.Press("btnSpin");
+        host.Press("btnCloseWheel");
+        host.Advance(3);
+        Assert.True(host.Shown("wheelContainer")); // a close while spinning is ignored
+        host.Advance(4);
+        Assert.True(w.isComplete);
+        Assert.False(w.canSpin); // one claim, one spin
+        Assert.True(host.Press("btnCloseWheel"));
+        Assert.False(host.Shown("wheelContainer") || host.Shown("wheelBackground") || host.Shown("star1"));
+        host.Advance(3);
+        Assert.True(host.Hub.audioSources[MainMenu.BackgroundMusic].IsPlaying);
+    }
+
+    [Fact]
+    public void EverySpinPaysTheSegmentUnderThePointer()
+    {
+        var prizes = new Dictionary<int, int>();
+        for (var seed = 1; seed <= 240; seed++)
+        {
+            var (host, w) = Open(seed);
+            host.Advance(1.6);
+            Assert.True(host.Press("btnSpin"));
+            host.Advance(6.9);
+            Assert.True(w.isComplete);
+            var prize = w.getScoreFromHandle();
+            Assert.Contains(prize, new[] { 100, 200, 500, 1000 });
+            Assert.True(SegmentUnderDrawnPointer(w) == prize, $"seed {seed}: wheel {w.visibleWheel.Rotation % 360:0.0} pointer {w.visibleHandle.Rotation:0.0} drawn {SegmentUnderDrawnPointer(w)} prize {prize} physics {w.rigidbody.Rotation * 180 / MathF.PI % 360:0.0}");
+            Assert.Equal(500f + prize, host.Balance);
+            Assert.Equal(500f + prize, host.Settings.GetFloat("playerChips"));
+            Assert.Contains(((long)(500 + prize) * 1_000_000, "chip_leader"), host.Leaderboards.Reports);
+            prizes[prize] = prizes.GetValueOrDefault(prize) + 1;
+        }
+        Assert.Equal(4, prizes.Count);
+    }
+
+    [Fact]
+    public void TheTopPrizeClosesIntoTheReviewPrompt()
+    {
+        var (host, w) = Open();
+        host.Hub.launchCount = 3;
+        host.Advance(1.6);
+        host.Press("btnSpin");
+        host.Advance(6.9);
+        w.Owner.Find("p_handle")!.Require<handleHitBox>().lastHitBoxValue = 1000;
+        Assert.True(host.Press("btnCloseWheel"));
+        Assert.True(host.Shown("reviewPopUp"));
+    }
+
+    // tags the pointer's sensor meets, value it holds
+    [Theory]
+    [InlineData(new[] { "hit_box_500", "hit_box_200" }, 200)]
+    [InlineData(new[] { "hit_box_100", "peg", "wall" }, 100)]
+    [InlineData(new string[0], 1000)]
+    [InlineData(new[] { "hit_box_100", "hit_box_200", "-hit_box_200" }, 100)]  // slid back into the first without leaving it
+    public void ThePointerKeepsTheLastSegmentItEntered(string[] tags, int value)
+    {
+        var hit = new handleHitBox();
+        foreach (var t in tags)
+            if (t.StartsWith('-')) hit.OnTriggerExit(t[1..]); else hit.OnTriggerEnter(t);
+        Assert.Equal(value, hit.lastHitBoxValue);
+    }
+}
