@@ -1,7 +1,8 @@
 namespace Feltgrove.Engine;
 
-/// <summary>The property of an element that an animation curve drives.</summary>
-public enum AnimProperty { AnchoredX, AnchoredY, ScaleX, ScaleY, Alpha, Rotation, SizeX, SizeY }
+/// <summary>The property of an element that an animation curve drives. Alpha fades the object and everything
+/// below it; ColorAlpha sets the alpha of its own image, label or sprite colour.</summary>
+public enum AnimProperty { AnchoredX, AnchoredY, ScaleX, ScaleY, Alpha, Rotation, SizeX, SizeY, ColorAlpha }
 
 /// <summary>A linear curve on one property, keyed in seconds. Path names a child (by '/'-separated names) or is empty for the player's own object.</summary>
 public sealed class Curve

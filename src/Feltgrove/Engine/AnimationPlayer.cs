@@ -108,6 +108,11 @@ public sealed class AnimationPlayer : Component
                 case AnimProperty.Rotation: tr.Rotation = v; break;
                 case AnimProperty.SizeX: tr.Size = tr.Size with { X = v }; break;
                 case AnimProperty.SizeY: tr.Size = tr.Size with { Y = v }; break;
+                case AnimProperty.ColorAlpha:
+                    if (target.Get<Image>() is { } img) img.Color = img.Color.WithAlpha(v);
+                    if (target.Get<Label>() is { } label) label.Color = label.Color.WithAlpha(v);
+                    if (target.Get<SpriteRenderer>() is { } sprite) sprite.Color = sprite.Color.WithAlpha(v);
+                    break;
             }
         }
     }

@@ -75,7 +75,7 @@ public static class EconomyLayout
         w.mainMenuManager = hubObject;
 
         var backdrop = Ui.Picture("wheelBackground", "UI/wheel_backdrop", 0, 0, 1080, 1920, catches: true);
-        backdrop.Add(new AnimationPlayer()).AddClip(new AnimationClip("backgroundAlpha", Curve.Line(AnimProperty.Alpha, 0, 1, 0.4f)));
+        backdrop.Add(new AnimationPlayer()).AddClip(new AnimationClip("backgroundAlpha", Curve.Line(AnimProperty.ColorAlpha, 0, 1, 0.4f)));
         w.background = backdrop.Hidden();
         root.AddChild(backdrop);
 
@@ -88,8 +88,11 @@ public static class EconomyLayout
         var pointer = Ui.Picture("visibleHandle", "Images/wheel_pointer", 0, hingeY, 110, 220).Anchored(0.5f, 0.5f, 0.5f, 0.8f);
         var text = Ui.Picture("visibleTextFrame", "Images/text_frame1", 0, 620, 720, 170);
         container.With(frame, face, pointer, text);
-        container.AddChild(Ui.Button("btnSpin", "UI/button_gold", 0, -590, 420, 130, "SPIN", 60, w.spinWheel, "Space", Color.FromBytes(60, 35, 10)));
-        container.AddChild(Ui.Button("btnCloseWheel", "UI/button_grey", 0, -750, 320, 100, "COLLECT", 42, w.closeSpinnyWheel, "Escape"));
+        var spin = Ui.Button("btnSpin", "UI/button_gold", 0, -590, 420, 130, "SPIN", 60, w.spinWheel, "Space", Color.FromBytes(60, 35, 10));
+        var collect = Ui.Button("btnCloseWheel", "UI/button_green", 0, -750, 340, 110, "COLLECT", 44, w.closeSpinnyWheel, "Escape");
+        container.With(spin, collect);
+        w.spinButton = spin.Require<Button>();
+        w.closeButton = collect.Require<Button>();
         w.wheelContainer = container.Hidden();
         w.visibleWheelFrame = frame;
         w.visibleTextFrame = text;

@@ -20,6 +20,8 @@ public sealed class SpinningWheel : Behaviour
     public WheelPhysics rigidbody = null!;
     public float force;
     public bool isSpinning, canSpin, isComplete;
+    /// <summary>The spin and close controls, dimmed while they would be ignored.</summary>
+    public Button? spinButton, closeButton;
 
     MainMenu hub = null!;
     handleHitBox hitBox = null!;
@@ -127,6 +129,8 @@ public sealed class SpinningWheel : Behaviour
     public override void Update()
     {
         if (isSpinning) CopyRotations();
+        if (spinButton != null) spinButton.Interactable = canSpin;
+        if (closeButton != null) closeButton.Interactable = isComplete;
     }
 
     void CopyRotations()
@@ -149,7 +153,12 @@ public sealed class SpinningWheel : Behaviour
 
     IEnumerator<object?> showStars()
     {
-        foreach (var s in stars) { s.SetActive(true); s.Require<AnimationPlayer>().Play("starAppear"); }
+        foreach (var s in stars)
+        {
+            s.SetActive(true);
+            s.SetAsLastSibling();
+            s.Require<AnimationPlayer>().Play("starAppear");
+        }
         yield return Wait.Seconds(0.5);
         foreach (var s in stars) s.Require<AnimationPlayer>().Play("starTwinkle");
     }

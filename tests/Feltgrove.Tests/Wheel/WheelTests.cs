@@ -39,8 +39,10 @@ public class WheelTests
         Assert.True(host.Press("btnSpin"));
         Assert.True(w.isSpinning);
         Assert.True(host.Hub.audioSources[MainMenu.DrumRoll].IsPlaying);
-        host.Press("btnSpin");
-        host.Press("btnCloseWheel");
+        w.spinWheel();                             // a second spin is ignored
+        host.Frame();
+        Assert.False(host.Press("btnSpin"));       // and its control is dimmed
+        Assert.False(host.Press("btnCloseWheel")); // so is a close before the prize
         host.Advance(3);
         Assert.True(host.Shown("wheelContainer")); // a close while spinning is ignored
         host.Advance(4);
