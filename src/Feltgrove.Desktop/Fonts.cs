@@ -12,7 +12,9 @@ public sealed unsafe class Fonts : IDisposable
     static readonly string[] Folders = { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/local/share/fonts", "/usr/share/fonts/TTF" };
     const string Symbols = "–—·•…←→↑↓‹›★☆✓✕♠♥♦♣♪♫€£¥×÷±°";
 
-    readonly Dictionary<(int Size, bool Bold, bool Serif), Font> loaded = new();
+    readonly Dictionary<(int Size, bool Bold, bool Serif, bool Images), Font> loaded = new();
+    /// <summary>Sizes the screen's fonts are loaded at; text is drawn at its exact size from the next one up.</summary>
+    static readonly int[] Ladder = { 8, 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 33, 36, 40, 44, 48, 54, 60, 66, 72, 80, 90, 100, 112, 126, 140, 160, 180, 200 };
     readonly int[] codepoints;
     readonly string? regular, bold, serifBold;
     readonly ILog log;
@@ -42,11 +44,20 @@ public sealed unsafe class Fonts : IDisposable
         return null;
     }
 
-    /// <summary>The font at a pixel size, loaded on first use.</summary>
-    public Font Get(int size, bool isBold = false, bool serif = false)
+    /// <summary>The screen font for text of a pixel size: loaded at the next size up, without the glyph images only pictures need.</summary>
+    public Font ForScreen(int size, bool isBold = false)
     {
-        size = Math.Clamp(size, 6, 400);
-        var key = (size, isBold, serif);
+        var step = Ladder[^1];
+        foreach (var l in Ladder) if (l >= size) { step = l; break; }
+        return Load(step, isBold, false, images: false);
+    }
+
+    /// <summary>The font at an exact pixel size with its glyph images, for drawing into generated pictures.</summary>
+    public Font Get(int size, bool isBold = false, bool serif = false) => Load(Math.Clamp(size, 6, 400), isBold, serif, images: true);
+
+    Font Load(int size, bool isBold, bool serif, bool images)
+    {
+        var key = (size, isBold, serif, images);
         if (loaded.TryGetValue(key, out var f)) return f;
         var path = serif ? serifBold : isBold ? bold : regular;
         if (path == null) f = Raylib.GetFontDefault();
@@ -54,7 +65,17 @@ public sealed unsafe class Fonts : IDisposable
         {
             f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (f.Texture.Id == 0) { log.Write($"could not load {path}; using the built-in font"); f = Raylib.GetFontDefault(); }
-            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            else
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                // the atlas texture is all the screen needs: free the per-glyph copies in memory
+                if (!images)
+                    for (var i = 0; i < f.GlyphCount; i++)
+                    {
+                        Raylib.UnloadImage(f.Glyphs[i].Image);
+                        f.Glyphs[i].Image = default;
+                    }
+            }
         }
         loaded[key] = f;
         return f;

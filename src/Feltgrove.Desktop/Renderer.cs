@@ -188,7 +188,7 @@ public sealed unsafe class Renderer
         var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         var px = (int)MathF.Round(label.FontSize * sy * scale);
         if (px < 4) return;
-        var font = fonts.Get(px, label.Bold);
+        var font = fonts.ForScreen(px, label.Bold);
         var wrap = label.Wrap ? (int)size.X : 0;
         var block = BreakLines(label.Text, font, px, label.Bold, wrap);
         var lineHeight = px * 1.18f;

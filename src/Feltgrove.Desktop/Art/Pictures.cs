@@ -100,7 +100,9 @@ public sealed unsafe class Pictures : IDisposable
     /// <summary>Text fitted to a width: the size shrinks until it fits.</summary>
     public void FitText(ref Image img, string text, float cx, float cy, int size, float maxWidth, Rgba color, bool bold = true, float spacing = 1)
     {
-        while (size > 8 && Raylib.MeasureTextEx(fonts.Get(size, bold), text, size, spacing).X > maxWidth) size--;
+        // text widths grow with the size: one measure finds the size that fits
+        var width = Raylib.MeasureTextEx(fonts.Get(size, bold), text, size, spacing).X;
+        if (width > maxWidth) size = Math.Max(8, (int)(size * maxWidth / width));
         Text(ref img, text, cx, cy, size, color, bold, false, spacing);
     }
 
