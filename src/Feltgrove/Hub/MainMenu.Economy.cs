@@ -59,57 +59,42 @@ public sealed partial class MainMenu
     /// <summary>"00:ss": the five characters after the first four.</summary>
     public static string RewardedLabel(TimeSpan remaining) => Signed(remaining).Substring(4, 5);
 
-    public void checkFreeChips()
+    public void checkFreeChips() => CheckClaim("clickedFreeChips", TimeSpan.FromHours(rewardWaitTime), bonusChipsButton, txtBonusChipsTimer, BonusLabel, BonusOpen, BonusOver, ref bonusCountdown);
+    public void checkRewardedChips() => CheckClaim("clickedRewardedChips", TimeSpan.FromSeconds(RewardedWaitSeconds), rewardedChipsButton, txtRewardedChipsTimer, RewardedLabel, RewardedOpen, RewardedOver, ref rewardedCountdown);
+
+    // the bonus spin is back with a minute or less to go, the video at its due time: on opening the
+    // panel the test is "more than", in the running countdown "at least"
+    static bool BonusOpen(TimeSpan remaining) => remaining.TotalMinutes > -1;
+    static bool BonusOver(TimeSpan remaining) => remaining.TotalMinutes >= -1;
+    static bool RewardedOpen(TimeSpan remaining) => remaining.TotalSeconds > -1;
+    static bool RewardedOver(TimeSpan remaining) => remaining.TotalSeconds >= 0;
+
+    /// <summary>Shows the button when the wait is over; otherwise the countdown label, kept current once a second.</summary>
+    void CheckClaim(string key, TimeSpan wait, SceneObject? button, Label? label, Func<TimeSpan, string> format,
+        Func<TimeSpan, bool> open, Func<TimeSpan, bool> over, ref Routine? countdown)
     {
-        if (StoredClaim("clickedFreeChips") is not { } claim || bonusChipsButton == null) return;
-        var due = claim.AddHours(rewardWaitTime);
+        if (StoredClaim(key) is not { } claim || button == null) return;
+        var due = claim + wait;
         var remaining = Now - due;
-        if (remaining.TotalMinutes > -1) { bonusChipsButton.SetActive(true); return; }
-        bonusChipsButton.SetActive(false);
-        if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = BonusLabel(remaining);
-        bonusCountdown = StartRoutine(BonusCountdown(due));
+        if (open(remaining)) { button.SetActive(true); return; }
+        button.SetActive(false);
+        if (label != null) label.Text = format(remaining);
+        countdown = StartRoutine(Countdown(due, button, label, format, over));
     }
 
-    IEnumerator<object?> BonusCountdown(DateTime due)
+    IEnumerator<object?> Countdown(DateTime due, SceneObject? button, Label? label, Func<TimeSpan, string> format, Func<TimeSpan, bool> over)
     {
         while (true)
         {
             yield return Wait.Seconds(1);
             var remaining = Now - due;
-            if (remaining.TotalMinutes >= -1)
+            if (over(remaining))
             {
-                bonusChipsButton?.SetActive(true);
+                button?.SetActive(true);
                 yield return Wait.Frame;
                 yield break;
             }
-            if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = BonusLabel(remaining);
-        }
-    }
-
-    public void checkRewardedChips()
-    {
-        if (StoredClaim("clickedRewardedChips") is not { } claim || rewardedChipsButton == null) return;
-        var due = claim.AddSeconds(RewardedWaitSeconds);
-        var remaining = Now - due;
-        if (remaining.TotalSeconds > -1) { rewardedChipsButton.SetActive(true); return; }
-        rewardedChipsButton.SetActive(false);
-        if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = RewardedLabel(remaining);
-        rewardedCountdown = StartRoutine(RewardedCountdown(due));
-    }
-
-    IEnumerator<object?> RewardedCountdown(DateTime due)
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(1);
-            var remaining = Now - due;
-            if (remaining.TotalSeconds >= 0)
-            {
-                rewardedChipsButton?.SetActive(true);
-                yield return Wait.Frame;
-                yield break;
-            }
-            if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = RewardedLabel(remaining);
+            if (label != null) label.Text = format(remaining);
         }
     }
 
@@ -122,7 +107,7 @@ public sealed partial class MainMenu
         Engine.Settings.SetString("clickedFreeChips", TimeText.Format(Now));
         bonusChipsButton?.SetActive(false);
         if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = "30:00";
-        bonusCountdown = StartRoutine(BonusCountdown(Now.AddHours(rewardWaitTime)));
+        bonusCountdown = StartRoutine(Countdown(Now.AddHours(rewardWaitTime), bonusChipsButton, txtBonusChipsTimer, BonusLabel, BonusOver));
         spinningWheel?.Get<SpinningWheel>()?.displayWheel();
     }
 
@@ -189,7 +174,7 @@ public sealed partial class MainMenu
                 Engine.Settings.SetString("clickedRewardedChips", TimeText.Format(Now));
                 rewardedChipsButton?.SetActive(false);
                 if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = "0:30";
-                rewardedCountdown = StartRoutine(RewardedCountdown(Now.AddSeconds(RewardedWaitSeconds)));
+                rewardedCountdown = StartRoutine(Countdown(Now.AddSeconds(RewardedWaitSeconds), rewardedChipsButton, txtRewardedChipsTimer, RewardedLabel, RewardedOver));
                 break;
         }
     }

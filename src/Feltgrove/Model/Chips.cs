@@ -11,8 +11,44 @@ public static class ChipValues
     public static string Picture(int value) => "Images/chip" + value;
 }
 
-/// <summary>A chip on a Three Card Poker bet: a denomination and its picture with the table's 20 move clips.</summary>
-public sealed class ChipThreeCard
+/// <summary>A chip record of the poker tables: a denomination and its picture with the table's move clips.</summary>
+public abstract class PokerChip
+{
+    public Behaviour instance;
+    public int value;
+    public SceneObject chipObject;
+    public AnimationPlayer animation;
+
+    /// <summary>Shows the chip's picture and attaches the clips slot by slot under the given names.</summary>
+    protected PokerChip(int value, SceneObject chipGO, AnimationClip[] anims, Behaviour forInstance, string[] clipNames)
+    {
+        chipGO.Require<Image>().Picture = ChipValues.Picture(value);
+        animation = chipGO.Require<AnimationPlayer>();
+        for (var i = 0; i < clipNames.Length && i < anims.Length; i++) animation.AddClip(anims[i], clipNames[i]);
+        chipObject = chipGO;
+        this.value = value;
+        instance = forInstance;
+    }
+
+    /// <summary>The picture stays one second (its move clip ends within 0.8 s), then goes; the caller removes the record.</summary>
+    public void destroyChip() => instance.StartRoutine(DestroyAfter(chipObject, 1f));
+
+    protected static int Sum<T>(IReadOnlyList<T> chips) where T : PokerChip
+    {
+        var total = 0;
+        for (var i = 0; i < chips.Count; i++) total += chips[i].value;
+        return total;
+    }
+
+    static IEnumerator<object?> DestroyAfter(SceneObject chip, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        chip.Engine?.Destroy(chip);
+    }
+}
+
+/// <summary>A chip on a Three Card Poker bet, with the table's 20 move clips.</summary>
+public sealed class ChipThreeCard : PokerChip
 {
     public static readonly string[] ClipNames =
     {
@@ -23,30 +59,15 @@ public sealed class ChipThreeCard
         "anteWinningsToPlayer", "pairWinningsToPlayer", "sixWinningsToPlayer", "playWinningsToPlayer",
     };
 
-    public Behaviour instance;
-    public int value;
-    public SceneObject chipObject;
-    public AnimationPlayer animation;
-
     public ChipThreeCard(int value, SceneObject chipGO, AnimationClip[] anims, Behaviour forInstance)
-    {
-        chipGO.Require<Image>().Picture = ChipValues.Picture(value);
-        animation = chipGO.Require<AnimationPlayer>();
-        for (var i = 0; i < ClipNames.Length && i < anims.Length; i++) animation.AddClip(anims[i], ClipNames[i]);
-        chipObject = chipGO;
-        this.value = value;
-        instance = forInstance;
-    }
+        : base(value, chipGO, anims, forInstance, ClipNames) { }
 
-    public static int chipStackValue(ChipThreeCard[] chips) => ChipStacks.Sum(chips, c => c.value);
-    public static int chipStackValue(List<ChipThreeCard> chips) => ChipStacks.Sum(chips, c => c.value);
-
-    /// <summary>The picture stays one second (its move clip ends within 0.8 s), then goes; the caller removes the record.</summary>
-    public void destroyChip() => instance.StartRoutine(ChipStacks.DestroyAfter(chipObject, 1f));
+    public static int chipStackValue(ChipThreeCard[] chips) => Sum(chips);
+    public static int chipStackValue(List<ChipThreeCard> chips) => Sum(chips);
 }
 
-/// <summary>A chip on a Let It Ride bet: as the Three Card Poker chip, with the table's 25 clips.</summary>
-public sealed class ChipLetEmRide
+/// <summary>A chip on a Let It Ride bet, with the table's 25 move clips.</summary>
+public sealed class ChipLetEmRide : PokerChip
 {
     public static readonly string[] ClipNames =
     {
@@ -57,39 +78,9 @@ public sealed class ChipLetEmRide
         "ride1WinningsToPlayer", "ride2WinningsToPlayer", "ride3WinningsToPlayer", "threeCardBonusWinningsToPlayer", "jackpotBonusWinningsToPlayer",
     };
 
-    public Behaviour instance;
-    public int value;
-    public SceneObject chipObject;
-    public AnimationPlayer animation;
-
     public ChipLetEmRide(int value, SceneObject chipGO, AnimationClip[] anims, Behaviour forInstance)
-    {
-        chipGO.Require<Image>().Picture = ChipValues.Picture(value);
-        animation = chipGO.Require<AnimationPlayer>();
-        for (var i = 0; i < ClipNames.Length && i < anims.Length; i++) animation.AddClip(anims[i], ClipNames[i]);
-        chipObject = chipGO;
-        this.value = value;
-        instance = forInstance;
-    }
+        : base(value, chipGO, anims, forInstance, ClipNames) { }
 
-    public static int chipStackValue(ChipLetEmRide[] chips) => ChipStacks.Sum(chips, c => c.value);
-    public static int chipStackValue(List<ChipLetEmRide> chips) => ChipStacks.Sum(chips, c => c.value);
-
-    public void destroyChip() => instance.StartRoutine(ChipStacks.DestroyAfter(chipObject, 1f));
-}
-
-static class ChipStacks
-{
-    public static int Sum<T>(IReadOnlyList<T> chips, Func<T, int> value)
-    {
-        var total = 0;
-        for (var i = 0; i < chips.Count; i++) total += value(chips[i]);
-        return total;
-    }
-
-    public static IEnumerator<object?> DestroyAfter(SceneObject chip, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        chip.Engine?.Destroy(chip);
-    }
+    public static int chipStackValue(ChipLetEmRide[] chips) => Sum(chips);
+    public static int chipStackValue(List<ChipLetEmRide> chips) => Sum(chips);
 }

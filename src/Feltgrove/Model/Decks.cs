@@ -36,56 +36,37 @@ public static class DeckShuffle
     }
 }
 
-public sealed class DeckThreeCard
+/// <summary>The cards still to be dealt, shared by the three deck classes; the top is the last element.</summary>
+public abstract class Deck<T>
 {
-    readonly IRandom random;
-    /// <summary>The cards still to be dealt; the top is the last element.</summary>
-    public List<CardThreeCard> cards;
+    readonly Func<int, int, T> make;
+    protected readonly IRandom random;
+    public List<T> cards;
 
-    public DeckThreeCard(IRandom random)
+    protected Deck(Func<int, int, T> make, IRandom random)
     {
+        this.make = make;
         this.random = random;
-        cards = DeckShuffle.NewShuffled((s, r) => new CardThreeCard(s, r), random);
+        cards = NewCards();
     }
 
+    /// <summary>A fresh deck built and shuffled as at construction.</summary>
+    protected List<T> NewCards() => DeckShuffle.NewShuffled(make, random);
+
     public void shuffle() => DeckShuffle.Shuffle(cards, random);
-    public CardThreeCard draw() => DeckShuffle.DrawTop(cards);
+    public virtual T draw() => DeckShuffle.DrawTop(cards);
 }
 
-public sealed class DeckLetEmRide
+public sealed class DeckThreeCard(IRandom random) : Deck<CardThreeCard>((s, r) => new CardThreeCard(s, r), random);
+
+public sealed class DeckLetEmRide(IRandom random) : Deck<CardLetEmRide>((s, r) => new CardLetEmRide(s, r), random);
+
+public sealed class DeckBlackJack(IRandom random) : Deck<CardBlackJack>((s, r) => new CardBlackJack(s, r), random)
 {
-    readonly IRandom random;
-    public List<CardLetEmRide> cards;
-
-    public DeckLetEmRide(IRandom random)
-    {
-        this.random = random;
-        cards = DeckShuffle.NewShuffled((s, r) => new CardLetEmRide(s, r), random);
-    }
-
-    public void shuffle() => DeckShuffle.Shuffle(cards, random);
-    public CardLetEmRide draw() => DeckShuffle.DrawTop(cards);
-}
-
-public sealed class DeckBlackJack
-{
-    readonly IRandom random;
-    public List<CardBlackJack> cards;
-
-    public DeckBlackJack(IRandom random)
-    {
-        this.random = random;
-        cards = Build();
-    }
-
-    List<CardBlackJack> Build() => DeckShuffle.NewShuffled((s, r) => new CardBlackJack(s, r), random);
-
-    public void shuffle() => DeckShuffle.Shuffle(cards, random);
-
     /// <summary>Refills with a fresh shuffled deck when empty, then takes the top card.</summary>
-    public CardBlackJack draw()
+    public override CardBlackJack draw()
     {
-        if (cards.Count == 0) cards = Build();
+        if (cards.Count == 0) cards = NewCards();
         return DeckShuffle.DrawTop(cards);
     }
 }

@@ -116,11 +116,11 @@ public sealed class LetEmRidePoker
 
     static bool Consecutive(Span<int> v)
     {
-        Sort(v);
+        SmallSort.Ascending(v);
         if (Runs(v)) return true;
         if (v[4] != 14) return false;
         for (var i = 0; i < 5; i++) if (v[i] == 14) v[i] = 1;
-        Sort(v);
+        SmallSort.Ascending(v);
         return Runs(v);
     }
 
@@ -128,17 +128,6 @@ public sealed class LetEmRidePoker
     {
         for (var i = 1; i < v.Length; i++) if (v[i] != v[i - 1] + 1) return false;
         return true;
-    }
-
-    static void Sort(Span<int> v)
-    {
-        for (var i = 1; i < v.Length; i++)
-        {
-            var x = v[i];
-            var j = i - 1;
-            while (j >= 0 && v[j] > x) { v[j + 1] = v[j]; j--; }
-            v[j + 1] = x;
-        }
     }
 
     public static bool checkStraightFlush(CardLetEmRide[] cards) => checkFlush(cards) && checkStraight(cards);
@@ -201,11 +190,11 @@ public sealed class LetEmRidePoker
     public static bool bonus_checkStraight(CardLetEmRide[] cards)
     {
         Span<int> v = stackalloc int[3] { cards[0].value, cards[1].value, cards[2].value };
-        Sort(v);
+        SmallSort.Ascending(v);
         if (Runs(v)) return true;
         if (v[2] != 14) return false;
         for (var i = 0; i < 3; i++) if (v[i] == 14) v[i] = 1;
-        Sort(v);
+        SmallSort.Ascending(v);
         return Runs(v);
     }
 

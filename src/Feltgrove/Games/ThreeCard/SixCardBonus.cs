@@ -140,17 +140,6 @@ public sealed partial class ThreeCardPoker
         return n;
     }
 
-    static void SortAscending(Span<int> v)
-    {
-        for (var i = 1; i < v.Length; i++)
-        {
-            var x = v[i];
-            var j = i - 1;
-            while (j >= 0 && v[j] > x) { v[j + 1] = v[j]; j--; }
-            v[j + 1] = x;
-        }
-    }
-
     /// <summary>
     /// Walk of the sorted values: one up extends the run, a repeat keeps it, anything else resets it; a run
     /// count of 4 is five in a row. Then, with an ace, the values again with aces as 1, where the previous
@@ -160,7 +149,7 @@ public sealed partial class ThreeCardPoker
     {
         Span<int> v = stackalloc int[values.Length];
         values.CopyTo(v);
-        SortAscending(v);
+        SmallSort.Ascending(v);
         int count = 0, prev = v[0];
         var hasAce = v[^1] == 14;
         for (var i = 1; i < v.Length; i++)
@@ -172,7 +161,7 @@ public sealed partial class ThreeCardPoker
         }
         if (!hasAce) return false;
         for (var i = 0; i < v.Length; i++) if (v[i] == 14) v[i] = 1;
-        SortAscending(v);
+        SmallSort.Ascending(v);
         count = 0; prev = v[0];
         for (var i = 1; i < v.Length; i++)
         {
@@ -188,7 +177,7 @@ public sealed partial class ThreeCardPoker
     {
         Span<int> v = stackalloc int[values.Length];
         values.CopyTo(v);
-        SortAscending(v);
+        SmallSort.Ascending(v);
         // walk down from the highest
         var runStart = v.Length - 1;
         for (var i = v.Length - 2; i >= -1; i--)
