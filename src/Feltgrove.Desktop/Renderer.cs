@@ -97,9 +97,15 @@ public sealed unsafe class Renderer
         alpha *= o.Transform.Alpha;
         if (alpha <= 0.003f) return;
         var button = o.Get<Engine.Button>();
-        var held = button is { IsHeld: true, Interactable: true };
+        var held = button is { IsHeld: true, Interactable: true } && !HasOwnPressEffect(o);
         if (button is { Interactable: false }) dim *= 0.55f;
 
+        if (o.Get<GradientFill>() is { } gradient)
+        {
+            var (gmin, gmax) = Layout.LocalRect(o);
+            var (pos, size, _) = ScreenRect(m, gmin, gmax);
+            Raylib.DrawRectangleGradientV((int)pos.X, (int)pos.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), Tint(gradient.ColorA, alpha, dim), Tint(gradient.ColorB, alpha, dim));
+        }
         var image = o.Get<Engine.Image>();
         if (image != null) DrawImage(o, image, m, alpha, held ? dim * 0.88f : dim);
         var label = o.Get<Label>();
@@ -110,6 +116,13 @@ public sealed unsafe class Renderer
         var childParent = held ? Matrix3x2.CreateTranslation(0, -3) * m : m;
         var ch = o.Children;
         for (var i = 0; i < ch.Count; i++) DrawTree(ch[i], childParent, alpha, dim);
+    }
+
+    static bool HasOwnPressEffect(SceneObject o)
+    {
+        var cs = o.Components;
+        for (var i = 0; i < cs.Count; i++) if (cs[i] is IPressEffect) return true;
+        return false;
     }
 
     static RColor Tint(EColor c, float alpha, float dim) =>

@@ -59,6 +59,7 @@ public sealed class ScriptRunner
                 if (!target.ActiveInHierarchy || target.Canvas is { Enabled: false }) return $"'{name}' is not shown";
                 if (target.Get<Button>() is { Interactable: false }) return $"'{name}' is disabled";
                 var at = Layout.CentreOf(target);
+                if (Math.Abs(at.X) > Canvas.ReferenceWidth / 2 || Math.Abs(at.Y) > Canvas.ReferenceHeight / 2) return $"'{name}' is off screen";
                 var hit = engine.Input.HitTest(at);
                 var reached = false;
                 for (var o = hit; o != null; o = o.Parent) if (o == target) reached = true;

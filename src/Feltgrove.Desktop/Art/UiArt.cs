@@ -21,6 +21,8 @@ public static class UiArt
             case "UI/round_button": return Round();
             case "UI/slash": return Slash();
             case "UI/bet_circle": return BetCircle();
+            case "UI/dot_on": return Dot(true);
+            case "UI/dot_off": return Dot(false);
             case "UI/sparkle": return Sparkle();
             case "UI/button_green": border = 56; return Pill(Rgba.Hex(0x3FAE5A), Rgba.Hex(0x1B6B31), Rgba.Hex(0xBFF0C8), 160, 128);
             case "UI/button_gold": border = 56; return Pill(Rgba.Hex(0xF6D77E), Rgba.Hex(0xC08D2C), Rgba.Hex(0xFFF4C8), 160, 128);
@@ -34,20 +36,23 @@ public static class UiArt
         }
     }
 
+    /// <summary>Soft light and a vignette over the carousel's gradient: mostly transparent.</summary>
     static Image Background()
     {
-        const int w = 360, h = 640; // a smooth gradient: it scales up without loss
+        const int w = 270, h = 480;
         var r = new Raster(w, h);
-        var top = Rgba.Hex(0x1B1140); var bottom = Rgba.Hex(0x05222A);
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
-                var c = top.Mix(bottom, y / (float)h);
-                var d1 = Sdf.Circle(x, y, w * 0.2f, h * 0.28f, 0) / (w * 0.78f);
-                var d2 = Sdf.Circle(x, y, w * 0.85f, h * 0.7f, 0) / (w * 0.7f);
-                c = c.Mix(Rgba.Hex(0x3A2A7A), Math.Clamp(0.5f - d1, 0, 0.5f)).Mix(Rgba.Hex(0x0E5B55), Math.Clamp(0.45f - d2, 0, 0.45f));
+                var glow = Math.Clamp(1 - Sdf.Circle(x, y, w * 0.5f, h * 0.36f, 0) / (w * 0.75f), 0, 1);
+                var edge = Math.Clamp(Sdf.Circle(x, y, w * 0.5f, h * 0.5f, 0) / (h * 0.55f), 0, 1);
                 var i = (y * w + x) * 4;
-                r.Px[i] = c.R; r.Px[i + 1] = c.G; r.Px[i + 2] = c.B; r.Px[i + 3] = 1;
+                // light in the middle, darker towards the corners
+                var lightA = 0.22f * glow * glow;
+                var darkA = 0.55f * edge * edge;
+                var a = lightA + darkA * (1 - lightA);
+                var v = a > 0 ? lightA / a : 0;
+                r.Px[i] = v; r.Px[i + 1] = v * 0.95f; r.Px[i + 2] = v * 0.85f; r.Px[i + 3] = a;
             }
         return Pictures.ToImage(r);
     }
@@ -111,6 +116,20 @@ public static class UiArt
         r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, c, c, 88)) - 6, new Rgba(1, 1, 1, 0.16f), 0, 0, s, s, soft: 8);
         r.Ring(c, c, 92, 4, new Rgba(1, 1, 1, 0.55f));
         r.Fill((x, y) => Sdf.Circle(x, y, c, c, 84), new Rgba(1, 1, 1, 0.05f), 0, 0, s, s);
+        return Pictures.ToImage(r);
+    }
+
+    static Image Dot(bool on)
+    {
+        const int s = 48;
+        var r = new Raster(s, s);
+        float c = s / 2f;
+        if (on)
+        {
+            r.Fill((x, y) => Sdf.Circle(x, y, c, c, 0) - 10, new Rgba(1, 0.85f, 0.4f, 0.5f), 0, 0, s, s, soft: 10);
+            r.Circle(c, c, 12, Gold);
+        }
+        else r.Ring(c, c, 11, 3, new Rgba(1, 1, 1, 0.55f));
         return Pictures.ToImage(r);
     }
 

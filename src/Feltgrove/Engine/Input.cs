@@ -123,6 +123,8 @@ public sealed class InputSystem
     /// <summary>The topmost active element that catches touches at the point, or null.</summary>
     public SceneObject? HitTest(Vector2 p)
     {
+        // nothing lies outside the canvas (the letterbox bands, a page scrolled away)
+        if (Math.Abs(p.X) > Canvas.ReferenceWidth / 2 || Math.Abs(p.Y) > Canvas.ReferenceHeight / 2) return null;
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
         Layout.CollectLayers(roots, layers);

@@ -12,6 +12,7 @@ public sealed class SceneObject
     public SceneObject(string name, params Component[] components)
     {
         Name = name;
+        Transform.Owner = this;
         foreach (var c in components) Add(c);
     }
 
@@ -131,6 +132,7 @@ public sealed class SceneObject
     {
         var copy = new SceneObject(Name) { Tag = Tag, active = active };
         copy.Transform = Transform.Copy();
+        copy.Transform.Owner = copy;
         foreach (var c in components) copy.components.Add(c.CloneFor(copy));
         foreach (var ch in children)
         {

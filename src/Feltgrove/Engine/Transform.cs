@@ -9,6 +9,9 @@ namespace Feltgrove.Engine;
 /// </summary>
 public sealed class Transform
 {
+    /// <summary>The object this places.</summary>
+    public SceneObject Owner { get; internal set; } = null!;
+
     Vector3 position;
     Vector2 anchor = new(0.5f, 0.5f);
     Vector2 pivot = new(0.5f, 0.5f);

@@ -21,49 +21,8 @@ public static class HubLayout
         root.Add(hub);
         foreach (var clip in ChannelClips) root.Add(new AudioSource(clip));
 
-        // the game-select screen's layer: the three games and their nine tables
-        var select = Ui.Canvas("gameSelectCanvas");
-        hub.gameSelectCanvas = select.Require<Canvas>();
-        select.AddChild(Ui.Picture("gameSelectBackground", "UI/select_background", 0, 0, 1080, 1920));
-        select.AddChild(Ui.Text("txtTitle", "FELTGROVE", 0, 720, 1000, 120, 96, Ui.Gold, bold: true));
-        select.AddChild(Ui.Text("txtSubtitle", "TABLE GAMES", 0, 640, 1000, 60, 38, Ui.Cream));
-        var pages = new (string Container, string Title, string Art, int Game)[]
-        {
-            ("threeCardContainer", "THREE CARD POKER", "Art/threecard", MainMenu.GameThreeCard),
-            ("blackJackContainer", "BLACKJACK", "Art/blackjack", MainMenu.GameBlackJack),
-            ("letEmRideContainer", "LET IT RIDE", "Art/letemride", MainMenu.GameLetEmRide),
-        };
-        var tableButtons = new SceneObject[3, 3];
-        for (var p = 0; p < 3; p++)
-        {
-            var y = 330 - p * 480;
-            var page = Ui.Picture(pages[p].Container, "UI/panel", 0, y, 980, 440, slice: 48);
-            page.AddChild(Ui.Picture("art", pages[p].Art, -330, 40, 260, 260));
-            page.AddChild(Ui.Text("txtGameTitle", pages[p].Title, 132, 140, 640, 80, 52, Ui.Gold, bold: true));
-            string[] limits = { "$1 – $250", "$100 – $2,500", "$1,000 – $25,000" };
-            for (var t = 0; t < 3; t++)
-            {
-                var name = $"table{t + 1}" + pages[p].Container.Replace("Container", "") switch { "threeCard" => "ThreeCard", "blackJack" => "BlackJack", _ => "LetEmRide" };
-                var b = Ui.Button(name, "UI/button_green", -80 + t * 212, -70, 200, 150, null);
-                b.AddChild(Ui.Text("Text", $"TABLE {t + 1}", 0, 24, 180, 56, 34, Color.White, bold: true));
-                b.AddChild(Ui.Text("txtLimits", limits[t], 0, -28, 184, 44, 20, Ui.Cream));
-                page.AddChild(b);
-                tableButtons[p, t] = b;
-            }
-            select.AddChild(page);
-        }
-        select.AddChild(Ui.Text("txtFooter", "Play chips only · no real money", 0, -900, 1000, 60, 28, new Color(1, 1, 1, 0.55f)));
-        (hub.table1ThreeCard, hub.table2ThreeCard, hub.table3ThreeCard) = (tableButtons[0, 0], tableButtons[0, 1], tableButtons[0, 2]);
-        (hub.table1BlackJack, hub.table2BlackJack, hub.table3BlackJack) = (tableButtons[1, 0], tableButtons[1, 1], tableButtons[1, 2]);
-        (hub.table1LetEmRide, hub.table2LetEmRide, hub.table3LetEmRide) = (tableButtons[2, 0], tableButtons[2, 1], tableButtons[2, 2]);
-        Action[] choices =
-        {
-            hub.clickedTable1ThreeCard, hub.clickedTable2ThreeCard, hub.clickedTable3ThreeCard,
-            hub.clickedTable1BlackJack, hub.clickedTable2BlackJack, hub.clickedTable3BlackJack,
-            hub.clickedTable1LetEmRide, hub.clickedTable2LetEmRide, hub.clickedTable3LetEmRide,
-        };
-        for (var i = 0; i < 9; i++) tableButtons[i / 3, i % 3].Require<Button>().OnClick(choices[i]);
-        root.AddChild(select);
+        // the game-select screen's layer: the carousel of the three games and their nine tables
+        root.AddChild(SelectLayout.Build(hub));
 
         var home = Ui.Canvas("gameHomeCanvas");
         home.Require<Canvas>().Enabled = false;

@@ -52,9 +52,26 @@ public sealed class TestHost
     public string Text(string name) => Ui.LabelOf(Object(name)).Text;
     public bool Shown(string name) => Object(name).ActiveInHierarchy;
 
-    /// <summary>Taps the centre of the named object through the real input routing; false if something else caught it or it did not react.</summary>
+    /// <summary>Turns the game-select carousel to a page with its arrows, as a player would.</summary>
+    public void GoToPage(int page)
+    {
+        var snap = Object("scrollView").Require<Feltgrove.Select.ScrollRectSnap>();
+        for (var i = 0; i < 4 && snap.currentPage != page; i++)
+        {
+            Press(snap.currentPage < page ? "rightArrow" : "leftArrow");
+            Advance(1.5);
+        }
+        Assert.Equal(page, snap.currentPage);
+    }
+
+    static readonly System.Text.RegularExpressions.Regex TableButton = new("^table[123](ThreeCard|BlackJack|LetEmRide)$");
+
+    /// <summary>Taps the centre of the named object through the real input routing; false if something else caught it or it did not react.
+    /// A table button on another page of the carousel is brought into view first.</summary>
     public bool Press(string name)
     {
+        if (TableButton.IsMatch(name) && Scene == MainMenu.SceneGameSelect)
+            GoToPage(name.EndsWith("ThreeCard") ? 0 : name.EndsWith("BlackJack") ? 1 : 2);
         var target = Object(name);
         var button = target.Get<Button>();
         var hit = Engine.Input.HitTest(Layout.CentreOf(target));
