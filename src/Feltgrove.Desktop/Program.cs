@@ -39,17 +39,21 @@ var ads = new LocalAds(config.Ads);
 var remote = new LocalRemoteSettings(DataFile("remote-settings.json"), config.RemoteSettingsUrl);
 var leaderboards = new LocalLeaderboards(DataFile("leaderboards.json"), accounts);
 var notifications = new LocalNotifications(clock);
+var downloads = new HttpImageDownloader();
 var services = new GameServices
 {
     Ads = ads, RemoteSettings = remote, Leaderboards = leaderboards, Notifications = notifications, Clock = clock, Accounts = accounts,
     Analytics = DataFile("analytics.jsonl") is { } analyticsPath ? new LocalAnalytics(analyticsPath, log, clock) : new NullAnalytics(),
     Opener = new LocalOpener(log),
+    Images = downloads,
+    Pictures = new PictureInbox(),
 };
 var audio = new DesktopAudio(log);
 var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services, audio);
 ads.Attach(engine);
 leaderboards.Attach(engine);
 notifications.Attach(engine);
+downloads.Attach(engine);
 using var window = new Window(engine, log, options, started, audio);
 return window.Run(() =>
 {

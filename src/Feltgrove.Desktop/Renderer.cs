@@ -144,7 +144,19 @@ public sealed unsafe class Renderer
         }
         if (!pictures.TryGet(image.Picture, out var tex, out var border)) return;
         if (image.Slice > 0 && border > 0) NineSlice(tex, border, image.Slice, m, min, max, tint);
+        else if (image.PreserveAspect) Quad(tex, m, Fitted(tex, min, max, out var fmax), fmax, tint);
         else Quad(tex, m, min, max, tint);
+    }
+
+    /// <summary>The largest rectangle of the texture's proportions centred inside min..max.</summary>
+    static Vector2 Fitted(Texture2D tex, Vector2 min, Vector2 max, out Vector2 fittedMax)
+    {
+        var size = max - min;
+        var k = MathF.Min(size.X / tex.Width, size.Y / tex.Height);
+        var fitted = new Vector2(tex.Width * k, tex.Height * k);
+        var centre = (min + max) / 2;
+        fittedMax = centre + fitted / 2;
+        return centre - fitted / 2;
     }
 
     /// <summary>Top-left corner, size on screen and clockwise screen rotation of a local rectangle.</summary>

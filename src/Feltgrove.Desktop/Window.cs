@@ -46,7 +46,7 @@ public sealed unsafe class Window : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
         Raylib.SetTargetFPS(60);
         fonts = new Fonts(log);
-        pictures = new Pictures(fonts, log);
+        pictures = new Pictures(fonts, log, engine.Services.Pictures as Services.Local.PictureInbox);
         if (options.Verbose) pictures.Timings = (name, ms) => log.Write($"picture {name}: {ms:0.0} ms");
         renderer = new Renderer(engine, pictures, fonts);
         renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Feltgrove.Engine;
+using Feltgrove.Services.Local;
 using Image = Raylib_cs.Image;
 using Raylib_cs;
 
@@ -18,7 +19,9 @@ public sealed unsafe class Pictures : IDisposable
     readonly Fonts fonts;
     readonly ILog log;
 
-    public Pictures(Fonts fonts, ILog log) { this.fonts = fonts; this.log = log; }
+    readonly PictureInbox? inbox;
+
+    public Pictures(Fonts fonts, ILog log, PictureInbox? inbox = null) { this.fonts = fonts; this.log = log; this.inbox = inbox; }
 
     public Fonts Fonts => fonts;
     /// <summary>Reports how long each picture took to make (for --verbose).</summary>
@@ -28,6 +31,11 @@ public sealed unsafe class Pictures : IDisposable
     {
         border = 0;
         if (textures.TryGetValue(name, out texture)) { borders.TryGetValue(name, out border); return true; }
+        if (inbox != null && inbox.TryTake(name, out var downloaded))
+        {
+            Register(name, downloaded.Width, downloaded.Height, downloaded.Rgba);
+            return textures.TryGetValue(name, out texture);
+        }
         if (unknown.Contains(name)) return false;
         Image? image;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -27,6 +27,7 @@ public static class SceneCatalog
     {
         var scene = new Scene(MainMenu.SceneGameSelect);
         scene.Add(HubLayout.Build());
+        scene.Add(PromoLayout.Build());
         return scene;
     }
 

@@ -59,5 +59,6 @@ public sealed class FakeAds : IAdsService
 public sealed class FakeOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public bool Open(string address) { Opened.Add(address); return true; }
+    public bool Accept { get; set; } = true;
+    public bool Open(string address) { Opened.Add(address); return Accept; }
 }

@@ -21,6 +21,8 @@ public sealed class TestHost
     public FakeRemoteSettings Remote { get; } = new();
     public FakeAds Ads { get; } = new();
     public FakeOpener Opener { get; } = new();
+    public Feltgrove.Services.Local.HttpImageDownloader Images { get; } = new(TimeSpan.FromSeconds(1));
+    public Feltgrove.Services.Local.PictureInbox Pictures { get; } = new();
 
     public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true)
     {
@@ -29,9 +31,10 @@ public sealed class TestHost
         var services = new GameServices
         {
             Clock = Clock, Leaderboards = Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
-            Ads = Ads, Opener = Opener,
+            Ads = Ads, Opener = Opener, Images = Images, Pictures = Pictures,
         };
         Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
+        Images.Attach(Engine);
         if (boot) Boot();
     }
 
@@ -46,6 +49,13 @@ public sealed class TestHost
     public string Scene => Engine.Scenes.ActiveName;
 
     public void Frame() => Engine.Step(GameEngine.FrameTime);
+
+    /// <summary>Steps frames until the condition holds (work on other threads reports back between frames).</summary>
+    public void StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition() && DateTime.UtcNow < deadline) { Frame(); Thread.Sleep(3); }
+    }
     public void Advance(double seconds) => Engine.Advance(seconds);
 
     public SceneObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");

@@ -1,0 +1,28 @@
+using Feltgrove.Engine;
+using Feltgrove.Hub;
+using Feltgrove.Promo;
+
+namespace Feltgrove.Scenes;
+
+/// <summary>The cross-promotion ad on its own canvas above every scene, kept for the whole run.</summary>
+public static class PromoLayout
+{
+    public const string Tag = "PromoAds";
+
+    public static SceneObject Build()
+    {
+        var root = Ui.Canvas("customAds", sortOrder: 100);
+        root.Tag = Tag;
+        root.Require<Canvas>().Enabled = false;
+        root.Add(new DontDestroy());
+        var ads = root.Add(new CustomAds());
+        root.AddChild(Ui.Box("adShade", new Color(0, 0, 0, 0.92f), 0, 0, 1080, 1920, catches: true));
+        var picture = Ui.Picture("adBackground", null, 0, 40, 1000, 1500);
+        picture.Require<Image>().PreserveAspect = true;
+        root.AddChild(picture);
+        ads.adBackground = picture.Require<Image>();
+        root.AddChild(Ui.Button("btnInstallCustomAd", "UI/button_green", 0, -780, 520, 140, "INSTALL", 56, ads.clickedInstall, "Enter"));
+        root.AddChild(Ui.Button("btnCloseCustomAd", "UI/round_button", 460, 860, 100, 100, "✕", 48, ads.clickedCloseAd, "Escape", Ui.Cream));
+        return root;
+    }
+}

@@ -1,0 +1,213 @@
+using Feltgrove.Engine;
+using Feltgrove.Promo;
+using Feltgrove.Services.Local;
+using Feltgrove.Tests.Support;
+
+namespace Feltgrove.Tests.Promo;
+
+public sealed class CustomAdsTests : IDisposable
+{
+    readonly PictureServer server = new();
+    public void Dispose() => server.Dispose();
+
+    static CustomAds Ads(TestHost host) => host.Object("customAds").Require<CustomAds>();
+    static bool OnScreen(TestHost host) => host.Object("customAds").Require<Canvas>().Enabled;
+
+    static void ComeBack(TestHost host)
+    {
+        host.Engine.SetFocus(false);
+        host.Engine.SetFocus(true);
+    }
+
+    TestHost Configure(Dictionary<string, object> remote, Action<MemorySettingsStore>? stored = null)
+    {
+        var host = new TestHost(stored: stored);
+        foreach (var (k, v) in remote) host.Remote.Values[k] = v is string s ? s.Replace("SERVER/", server.Root) : v;
+        host.Remote.RaiseUpdated();
+        return host;
+    }
+
+    [Fact]
+    public void AnAdIsDownloadedShownOnReturnAndCounted()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_1_GOOGLE_LINK"] = "market://details?id=other.game" });
+        var ads = Ads(host);
+        Assert.Contains("selected ad: 1", host.Log.Lines);
+        host.StepUntil(() => ads.adIsReady);
+        Assert.True(ads.adIsReady);
+        Assert.True(host.Pictures.TryTake(ads.adBackground.Picture!, out var picture));
+        Assert.Equal((8, 6), (picture.Width, picture.Height));
+        Assert.False(OnScreen(host));
+        ComeBack(host);
+        Assert.True(OnScreen(host));
+        Assert.Equal(1, host.Settings.GetInt(server.Root + "good-1"));
+        Assert.Contains("showCount: 1", host.Log.Lines);
+        // on screen already: no second show, no count
+        ComeBack(host);
+        Assert.Contains("show ad failed", host.Log.Lines);
+        Assert.Equal(1, host.Settings.GetInt(server.Root + "good-1"));
+        Assert.True(host.Press("btnCloseCustomAd"));
+        Assert.False(OnScreen(host));
+        Assert.Equal("closed" + server.Root + "good-1", host.Analytics.Events[^1]);
+    }
+
+    [Fact]
+    public void TheLeastShownSlotWinsAndAnInstallRetiresIt()
+    {
+        var host = Configure(new()
+        {
+            ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_3"] = "SERVER/good-3", ["AD_URL_3_GOOGLE_LINK"] = "https://store.example/app3",
+        }, s => { s.SetInt("http://placeholder", 0); });
+        var ads = Ads(host);
+        host.Settings.SetInt(server.Root + "good-1", 2);
+        ads.preloadAd();
+        Assert.Equal("3", ads.selectedAd);
+        host.StepUntil(() => ads.adIsReady);
+        ComeBack(host);
+        Assert.True(host.Press("btnCloseCustomAd"));
+        Assert.Equal("3", ads.selectedAd); // count 1 still beats count 2
+        host.StepUntil(() => ads.adIsReady);
+        ComeBack(host);
+        Assert.True(host.Press("btnInstallCustomAd"));
+        Assert.Equal(3, host.Settings.GetInt(server.Root + "good-3"));
+        Assert.Equal(new[] { "https://store.example/app3" }, host.Opener.Opened);
+        Assert.Equal("clicked" + server.Root + "good-3", host.Analytics.Events[^1]);
+        Assert.Equal("1", ads.selectedAd);
+    }
+
+    [Fact]
+    public void ThePriorityAdIsAlwaysChosenAndNeverCounted()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["PRIORITY_AD_URL"] = "SERVER/good-p", ["PRIOIRTY_AD_IOS_LINK"] = "https://ios.example/p" });
+        var ads = Ads(host);
+        Assert.Equal("priority", ads.selectedAd);
+        Assert.Equal("https://ios.example/p", ads.adInfo["iospriority"]);
+        for (var i = 0; i < 4; i++)
+        {
+            host.StepUntil(() => ads.adIsReady);
+            ComeBack(host);
+            Assert.True(OnScreen(host));
+            Assert.True(host.Press("btnCloseCustomAd"));
+            Assert.Equal("priority", ads.selectedAd);
+        }
+        Assert.Equal(4, host.Log.Lines.Count(l => l == "showed priority ad"));
+        Assert.Equal(0, host.Settings.GetInt(server.Root + "good-p"));
+    }
+
+    [Fact]
+    public void PreventingAShowLastsOneReturnAndAHoldLastsUntilLifted()
+    {
+        var host = Configure(new() { ["AD_URL_2"] = "SERVER/good-2" });
+        var ads = Ads(host);
+        host.StepUntil(() => ads.adIsReady);
+        ads.preventShowAd(true);
+        ComeBack(host);
+        Assert.False(OnScreen(host));
+        ComeBack(host);
+        Assert.True(OnScreen(host));
+        host.Press("btnCloseCustomAd");
+        host.StepUntil(() => ads.adIsReady);
+        ads.preventShowAdHold(true, 2);
+        host.Advance(2.1);
+        ComeBack(host);
+        ComeBack(host);
+        Assert.False(OnScreen(host));
+        ads.preventShowAdHold(false, 0);
+        host.Advance(0.1);
+        ComeBack(host);
+        Assert.True(OnScreen(host));
+    }
+
+    [Fact]
+    public void NothingConfiguredMeansNothingDownloaded()
+    {
+        var host = Configure(new());
+        Assert.Equal("none", Ads(host).selectedAd);
+        ComeBack(host);
+        host.Advance(1);
+        Assert.Equal(0, server.AllHits);
+        Assert.False(OnScreen(host));
+    }
+
+    [Fact]
+    public void FourFailuresEndTheRetriesUntilTheNextChoice()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/missing" });
+        var ads = Ads(host);
+        host.StepUntil(() => server.Hits("missing") == 1 && ads.retryCount == 0 && host.Engine.Routines.Count > 0);
+        foreach (var (wait, hits) in new[] { (10, 2), (20, 3), (30, 4) })
+        {
+            host.Advance(wait - 0.5);
+            Assert.Equal(hits - 1, server.Hits("missing"));
+            host.Advance(0.6);
+            host.StepUntil(() => server.Hits("missing") == hits);
+            host.StepUntil(() => host.Log.Lines.Count(l => l.StartsWith("picture download of")) == hits);
+        }
+        Assert.Contains("retrying load ad, retry#3", host.Log.Lines);
+        host.Advance(120);
+        Thread.Sleep(200);
+        host.Frame();
+        Assert.Equal(4, server.Hits("missing"));
+        host.Remote.RaiseUpdated(); // a new choice tries once more, without retries
+        host.StepUntil(() => server.Hits("missing") == 5);
+        host.Advance(60);
+        Thread.Sleep(200);
+        host.Frame();
+        Assert.Equal(5, server.Hits("missing"));
+    }
+
+    // path on the test server (or a whole address), why it fails
+    [Theory]
+    [InlineData("text", "not a picture")]
+    [InlineData("absurd", "a picture of 100000 x 100000")]
+    [InlineData("huge", "too large")]
+    [InlineData("truncated", "")]
+    [InlineData("silent", "no answer in time")]
+    [InlineData("file:///etc/passwd", "not an http(s) address")]
+    [InlineData("javascript:alert(1)", "not an http(s) address")]
+    public void BadPicturesAreFailuresNeverCrashes(string path, string why)
+    {
+        var address = path.Contains(':') ? path : server.Root + path;
+        var host = Configure(new() { ["AD_URL_1"] = address });
+        var ads = Ads(host);
+        host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")), 5);
+        var line = host.Log.Lines.First(l => l.StartsWith("picture download of"));
+        Assert.Contains(why, line);
+        Assert.False(ads.adIsReady);
+        ComeBack(host);
+        Assert.False(OnScreen(host));
+        Assert.Contains("show ad failed", host.Log.Lines);
+    }
+
+    [Fact]
+    public void ARefusedStoreLinkStillRetiresTheAd()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_1_GOOGLE_LINK"] = "file:///bin/sh" });
+        host.Opener.Accept = false;
+        var ads = Ads(host);
+        host.StepUntil(() => ads.adIsReady);
+        ComeBack(host);
+        Assert.True(host.Press("btnInstallCustomAd"));
+        Assert.Equal(3, host.Settings.GetInt(server.Root + "good-1"));
+        Assert.Equal("none", ads.selectedAd);
+        Assert.Null(LocalOpener.Translate("file:///bin/sh"));
+    }
+
+    [Fact]
+    public void AnyPictureAddressIsASafeSettingsKey()
+    {
+        var folder = Directory.CreateTempSubdirectory("feltgrove-promo-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "settings.json");
+            var weird = server.Root + "good-1?a=\"}{\\n\\u0000'<>&%20" + new string('x', 2000) + "\u2603";
+            var store = new JsonFileSettingsStore(path, new MemoryLog());
+            store.SetFloat("playerChips", 321);
+            store.SetInt(weird, 2);
+            var again = new JsonFileSettingsStore(path, new MemoryLog());
+            Assert.Equal(2, again.GetInt(weird));
+            Assert.Equal(321f, again.GetFloat("playerChips", 500));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
