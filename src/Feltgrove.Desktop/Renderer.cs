@@ -142,10 +142,24 @@ public sealed unsafe class Renderer
             else Raylib.DrawRectangleRec(rect, tint);
             return;
         }
+        // what lies off screen is neither drawn nor made (a page scrolled away, a panel slid out)
+        if (!OnScreen(m, min, max)) return;
         if (!pictures.TryGet(image.Picture, out var tex, out var border)) return;
         if (image.Slice > 0 && border > 0) NineSlice(tex, border, image.Slice, m, min, max, tint);
         else if (image.PreserveAspect) Quad(tex, m, Fitted(tex, min, max, out var fmax), fmax, tint);
         else Quad(tex, m, min, max, tint);
+    }
+
+    static bool OnScreen(Matrix3x2 m, Vector2 min, Vector2 max)
+    {
+        Span<Vector2> corners = stackalloc Vector2[] { min, max, new(min.X, max.Y), new(max.X, min.Y) };
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in corners)
+        {
+            var p = Vector2.Transform(c, m);
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X); y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        return x1 >= -Canvas.ReferenceWidth / 2 && x0 <= Canvas.ReferenceWidth / 2 && y1 >= -Canvas.ReferenceHeight / 2 && y0 <= Canvas.ReferenceHeight / 2;
     }
 
     /// <summary>The largest rectangle of the texture's proportions centred inside min..max.</summary>

@@ -92,11 +92,16 @@ public sealed class ScriptRunner
             case "resize" when p.Length >= 3 && int.TryParse(p[1], out var w) && int.TryParse(p[2], out var h) && w > 0 && h > 0:
                 Resize?.Invoke(w, h);
                 return null;
+            case "focus":
+                // as if the player went to another window and came back
+                engine.SetFocus(false);
+                engine.SetFocus(true);
+                return null;
             case "quit":
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, quit)";
+                return "not a command (click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, focus, quit)";
         }
     }
 

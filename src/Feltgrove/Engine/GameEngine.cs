@@ -63,7 +63,8 @@ public sealed class GameEngine
         DeltaTime = (float)dt;
         FrameCount++;
         frameRequested = false;
-        while (posted.TryDequeue(out var work))
+        // only what was queued before this frame: work queued by this work waits for the next one
+        for (var n = posted.Count; n > 0 && posted.TryDequeue(out var work); n--)
         {
             try { work(); } catch (Exception e) { Log.Write($"main-thread callback failed: {e}"); }
         }
