@@ -29,8 +29,10 @@ public static class SelectLayout
             var star = Ui.Picture($"miscStar{i + 1}", "UI/sparkle", rnd.Next(-480, 480), rnd.Next(-200, 560), 60 + rnd.Next(0, 50), 60 + rnd.Next(0, 50));
             var anim = star.Add(new AnimationPlayer());
             anim.AddClip(new AnimationClip("miscStarGrow", new Curve(AnimProperty.ScaleX, (0, 0), (0.35f, 1.2f), (0.5f, 1)), new Curve(AnimProperty.ScaleY, (0, 0), (0.35f, 1.2f), (0.5f, 1))));
-            anim.AddClip(new AnimationClip("miscStarTwinkle", true, new Curve(AnimProperty.Alpha, (0, 1), (0.6f + i * 0.07f, 0.35f), (1.2f + i * 0.14f, 1)),
-                new Curve(AnimProperty.Rotation, (0, 0), (1.2f + i * 0.14f, 45))));
+            // a few twinkles, then rest: a screen left alone stops drawing
+            anim.AddClip(new AnimationClip("miscStarTwinkle",
+                new Curve(AnimProperty.Alpha, (0, 1), (0.6f + i * 0.07f, 0.35f), (1.2f + i * 0.14f, 1), (1.8f + i * 0.2f, 0.5f), (2.4f + i * 0.28f, 1)),
+                new Curve(AnimProperty.Rotation, (0, 0), (2.4f + i * 0.28f, 90))));
             anim.SampleFirstFrame("miscStarGrow");
             manager.stars.Add(star);
             misc.AddChild(star);
@@ -46,9 +48,9 @@ public static class SelectLayout
         }
         fan.AddChild(fanCards);
         var fanAnim = fan.Add(new AnimationPlayer());
-        fanAnim.AddClip(new AnimationClip("miscBlackJackAnim", true,
-            new Curve("cardFan", AnimProperty.Rotation, (0, -4), (1.5f, 4), (3, -4)),
-            new Curve("cardFan", AnimProperty.AnchoredY, (0, 0), (1.5f, 0.4f), (3, 0))));
+        fanAnim.AddClip(new AnimationClip("miscBlackJackAnim",
+            new Curve("cardFan", AnimProperty.Rotation, (0, -4), (1.5f, 4), (3, -4), (4.5f, 0)),
+            new Curve("cardFan", AnimProperty.AnchoredY, (0, 0), (1.5f, 0.4f), (3, 0), (4.5f, 0.2f))));
         fanAnim.SampleFirstFrame("miscBlackJackAnim");
         manager.blackJackMisc = fan;
         misc.AddChild(fan);
