@@ -16,6 +16,8 @@ public interface ISettingsStore
     void SetString(string key, string value);
     /// <summary>A problem the player should hear about once (the folder cannot be written), or null.</summary>
     string? Problem { get; }
+    /// <summary>Raised once, when such a problem first appears during play.</summary>
+    event Action<string>? ProblemRaised;
 }
 
 /// <summary>The values and typed access shared by the stores; a value of the wrong type reads as the default.</summary>
@@ -27,6 +29,8 @@ public class MemorySettingsStore : ISettingsStore
     public MemorySettingsStore(ILog? log = null) { this.log = log; }
 
     public virtual string? Problem => null;
+    public event Action<string>? ProblemRaised;
+    protected void RaiseProblem(string problem) => ProblemRaised?.Invoke(problem);
     public IReadOnlyDictionary<string, object> Values => values;
     public bool HasKey(string key) => values.ContainsKey(key);
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
@@ -165,7 +169,9 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log!.Write($"settings could not be saved: {e.Message}");
-            problem ??= "Your progress can't be saved on this computer right now; play goes on.";
+            if (problem != null) return;
+            problem = "Your progress can't be saved on this computer right now; play goes on.";
+            RaiseProblem(problem);
         }
     }
 }

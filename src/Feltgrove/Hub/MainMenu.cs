@@ -99,6 +99,7 @@ public sealed partial class MainMenu : Behaviour
         services.RemoteSettings.Updated += HandleRemoteUpdate;
 
         if (Engine.Settings.Problem is { } problem) setMessage(problem);
+        else Engine.Settings.ProblemRaised += setMessage;
     }
 
     public override void OnDestroy()
@@ -106,6 +107,7 @@ public sealed partial class MainMenu : Behaviour
         if (player == null) return; // a duplicate that removed itself before starting
         Engine.Scenes.ActiveSceneChanged -= sceneChange;
         Engine.Services.RemoteSettings.Updated -= HandleRemoteUpdate;
+        Engine.Settings.ProblemRaised -= setMessage;
     }
 
     /// <summary>The stored balance; a value that is not a number or is negative is replaced by a safe one.</summary>

@@ -31,6 +31,10 @@ public static class SceneCatalog
         return scene;
     }
 
+    /// <summary>A table whose dealer has not arrived yet says so plainly.</summary>
+    static SceneObject ComingSoon(string game) =>
+        Ui.Text("txtComingSoon", $"The {game} dealer is still setting up this table.\nThree Card Poker is open now: press ← to go back.", 0, 360, 900, 200, 40, Ui.Cream, wrap: true);
+
     static Scene LetEmRide()
     {
         var scene = new Scene(MainMenu.SceneLetEmRide);
@@ -40,6 +44,7 @@ public static class SceneCatalog
         var felt = Ui.Picture("background", "Images/ler_background1", 0, 0, 1080, 1920);
         controller.background = felt.Require<Image>();
         canvas.AddChild(felt);
+        canvas.AddChild(ComingSoon("Let It Ride"));
         scene.Add(canvas);
         return scene;
     }
@@ -52,6 +57,7 @@ public static class SceneCatalog
         var felt = new SceneObject("background", new SpriteRenderer("Images/bj_background1", 9f, 16f));
         controller.background = felt.Require<SpriteRenderer>();
         scene.Add(felt);
+        scene.Add(Ui.Canvas("tableCanvas").With(ComingSoon("Blackjack")));
         return scene;
     }
 }

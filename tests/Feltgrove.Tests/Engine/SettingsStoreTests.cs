@@ -66,14 +66,18 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheValueInMemoryAndSaysSo()
+    public void AFailedWriteKeepsTheValueInMemoryAndTellsThePlayerOnce()
     {
-        Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file cannot be created
-        var store = new JsonFileSettingsStore(FilePath, log);
-        store.SetFloat("playerChips", 42);
-        Assert.Equal(42f, store.GetFloat("playerChips", 500));
-        Assert.NotNull(store.Problem);
+        var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log));
+        Directory.CreateDirectory(FilePath + ".tmp"); // from now on the temporary file cannot be created
+        host.Hub.player.chips = 42;
+        host.Hub.saveBalance();
+        Assert.Equal(42f, host.Settings.GetFloat("playerChips", 500));
+        Assert.Equal("Your progress can't be saved on this computer right now; play goes on.", host.Text("popUpText"));
         Assert.Contains(log.Lines, l => l.Contains("could not be saved"));
+        host.Press("popUpBox");
+        host.Hub.saveBalance();
+        Assert.False(host.Shown("popUpBox")); // once is enough
     }
 
     // stored balance, balance at start-up
