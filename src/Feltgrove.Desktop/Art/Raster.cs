@@ -98,6 +98,18 @@ public sealed class Raster
     public void Shadow(Func<float, float, float> sdf, float blur, float alpha, float x0, float y0, float x1, float y1) =>
         Fill(sdf, new Rgba(0, 0, 0, alpha), x0 - blur, y0 - blur, x1 + blur, y1 + blur, soft: blur);
 
+    /// <summary>Sets every pixel from a function of its position (backgrounds, gradients).</summary>
+    public void Paint(Func<int, int, Rgba> colour)
+    {
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+            {
+                var c = colour(x, y);
+                var i = (y * W + x) * 4;
+                Px[i] = c.R; Px[i + 1] = c.G; Px[i + 2] = c.B; Px[i + 3] = c.A;
+            }
+    }
+
     public byte[] ToBytes()
     {
         var b = new byte[W * H * 4];

@@ -41,19 +41,17 @@ public static class UiArt
     {
         const int w = 270, h = 480;
         var r = new Raster(w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var glow = Math.Clamp(1 - Sdf.Circle(x, y, w * 0.5f, h * 0.36f, 0) / (w * 0.75f), 0, 1);
-                var edge = Math.Clamp(Sdf.Circle(x, y, w * 0.5f, h * 0.5f, 0) / (h * 0.55f), 0, 1);
-                var i = (y * w + x) * 4;
-                // light in the middle, darker towards the corners
-                var lightA = 0.22f * glow * glow;
-                var darkA = 0.55f * edge * edge;
-                var a = lightA + darkA * (1 - lightA);
-                var v = a > 0 ? lightA / a : 0;
-                r.Px[i] = v; r.Px[i + 1] = v * 0.95f; r.Px[i + 2] = v * 0.85f; r.Px[i + 3] = a;
-            }
+        r.Paint((x, y) =>
+        {
+            var glow = Math.Clamp(1 - Sdf.Circle(x, y, w * 0.5f, h * 0.36f, 0) / (w * 0.75f), 0, 1);
+            var edge = Math.Clamp(Sdf.Circle(x, y, w * 0.5f, h * 0.5f, 0) / (h * 0.55f), 0, 1);
+            // light in the middle, darker towards the corners
+            var lightA = 0.22f * glow * glow;
+            var darkA = 0.55f * edge * edge;
+            var a = lightA + darkA * (1 - lightA);
+            var v = a > 0 ? lightA / a : 0;
+            return new Rgba(v, v * 0.95f, v * 0.85f, a);
+        });
         return Pictures.ToImage(r);
     }
 
@@ -85,12 +83,7 @@ public static class UiArt
     {
         const int w = 8, h = 190;
         var r = new Raster(w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var i = (y * w + x) * 4;
-                r.Px[i] = 0.02f; r.Px[i + 1] = 0.03f; r.Px[i + 2] = 0.05f; r.Px[i + 3] = 0.78f * (1 - MathF.Pow(y / (float)h, 1.6f));
-            }
+        r.Paint((x, y) => new Rgba(0.02f, 0.03f, 0.05f, 0.78f * (1 - MathF.Pow(y / (float)h, 1.6f))));
         return Pictures.ToImage(r);
     }
 

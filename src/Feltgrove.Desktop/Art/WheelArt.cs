@@ -164,14 +164,7 @@ public static class WheelArt
     {
         const int w = 270, h = 480;
         var r = new Raster(w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var d = Math.Clamp(Sdf.Circle(x, y, w / 2f, h * 0.45f, 0) / (h * 0.6f), 0, 1);
-                var c = Rgba.Hex(0x2A1650).Mix(Rgba.Hex(0x05040C), d);
-                var i = (y * w + x) * 4;
-                r.Px[i] = c.R; r.Px[i + 1] = c.G; r.Px[i + 2] = c.B; r.Px[i + 3] = 0.94f;
-            }
+        r.Paint((x, y) => Rgba.Hex(0x2A1650).Mix(Rgba.Hex(0x05040C), Math.Clamp(Sdf.Circle(x, y, w / 2f, h * 0.45f, 0) / (h * 0.6f), 0, 1)).WithA(0.94f));
         return Pictures.ToImage(r);
     }
 }

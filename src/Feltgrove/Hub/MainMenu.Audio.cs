@@ -30,21 +30,16 @@ public sealed partial class MainMenu
         if (Channel(BackgroundMusic) is { } music) { music.Loop = true; music.Play(); }
     }
 
-    public void clickedMusic()
-    {
-        musicEnabled = 1 - musicEnabled;
-        Engine.Settings.SetInt("musicEnabled", musicEnabled);
-        music_on.SetActive(musicEnabled == 1);
-        music_off.SetActive(musicEnabled == 0);
-        updateAudio();
-    }
+    public void clickedMusic() => Toggle(ref musicEnabled, "musicEnabled", music_on, music_off);
+    public void clickedSFX() => Toggle(ref sfxEnabled, "sfxEnabled", sfx_on, sfx_off);
 
-    public void clickedSFX()
+    /// <summary>Flips a toggle, stores it, shows its matching face and applies the volumes.</summary>
+    void Toggle(ref int value, string key, SceneObject on, SceneObject off)
     {
-        sfxEnabled = 1 - sfxEnabled;
-        Engine.Settings.SetInt("sfxEnabled", sfxEnabled);
-        sfx_on.SetActive(sfxEnabled == 1);
-        sfx_off.SetActive(sfxEnabled == 0);
+        value = 1 - value;
+        Engine.Settings.SetInt(key, value);
+        on.SetActive(value == 1);
+        off.SetActive(value == 0);
         updateAudio();
     }
 

@@ -29,6 +29,10 @@ public static class TableLayout
     // Blackjack: the felt is a world sprite 9 x 16 units; the bet spot of the chips
     public static readonly Vector2 BlackJackBetSpot = new(-0.02f, -2.2f);
 
+    /// <summary>The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1.</summary>
+    public static string Felt(string game, int[] betValues) =>
+        $"Images/{game}_background" + ((betValues.Length > 0 ? betValues[0] : 0) switch { 100 => 2, 1000 => 3, _ => 1 });
+
     public static FeltMark[] ThreeCardMarks() => new[]
     {
         new FeltMark("PAIR PLUS", PairPlus, CircleSize / 2, 22),

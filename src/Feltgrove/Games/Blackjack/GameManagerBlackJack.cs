@@ -21,12 +21,7 @@ public sealed partial class GameManagerBlackJack : Behaviour
         player = hub.player;
         betValues = hub.betValues;
         maxBet = hub.maxBet;
-        background.Picture = (betValues.Length > 0 ? betValues[0] : 0) switch
-        {
-            100 => "Images/bj_background2",
-            1000 => "Images/bj_background3",
-            _ => "Images/bj_background1",
-        };
+        background.Picture = Scenes.TableLayout.Felt("bj", betValues);
         txtPlayerChips.Text = Money.Dollars(player.chips);
     }
 

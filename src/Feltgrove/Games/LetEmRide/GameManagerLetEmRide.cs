@@ -26,12 +26,7 @@ public sealed partial class GameManagerLetEmRide : Behaviour
         player = hub.player;
         betValues = hub.betValues;
         maxBet = hub.maxBet;
-        background.Picture = (betValues.Length > 0 ? betValues[0] : 0) switch
-        {
-            100 => "Images/ler_background2",
-            1000 => "Images/ler_background3",
-            _ => "Images/ler_background1",
-        };
+        background.Picture = Scenes.TableLayout.Felt("ler", betValues);
         txtPlayerChips.Text = Money.Dollars(player.chips);
     }
 

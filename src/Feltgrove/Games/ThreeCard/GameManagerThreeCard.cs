@@ -93,12 +93,7 @@ public sealed partial class GameManagerThreeCard : Behaviour
         // 8.
         maxBet = hub.maxBet;
         // 9.
-        background.Picture = (betValues.Length > 0 ? betValues[0] : 0) switch
-        {
-            100 => "Images/tcp_background2",
-            1000 => "Images/tcp_background3",
-            _ => "Images/tcp_background1",
-        };
+        background.Picture = Scenes.TableLayout.Felt("tcp", betValues);
         // 10.
         showBalance();
         // 11.
