@@ -7,15 +7,32 @@ namespace Feltgrove.Hub;
 /// <summary>The message box, the help panel and the leaderboards.</summary>
 public sealed partial class MainMenu
 {
-    /// <summary>Shows the text at once above everything, replacing any text still shown.</summary>
+    Routine? messageTimer;
+
+    /// <summary>
+    /// Shows the text at once above everything, replacing any text still shown. A press hides it; so does
+    /// the time it takes to read, so a message never stays over the cards of the next hand.
+    /// </summary>
     public void setMessage(string forMessage)
     {
         popUpBox.Owner.SetActive(true);
         popUpBox.Owner.SetAsLastSibling();
         popUpText.Text = forMessage;
+        StopRoutine(messageTimer);
+        messageTimer = StartRoutine(HideMessageLater(Math.Min(6.0, 2.5 + 0.04 * forMessage.Length)));
     }
 
-    public void dismissPopUpBox() => popUpBox.Owner.SetActive(false);
+    IEnumerator<object?> HideMessageLater(double seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        popUpBox.Owner.SetActive(false);
+    }
+
+    public void dismissPopUpBox()
+    {
+        StopRoutine(messageTimer);
+        popUpBox.Owner.SetActive(false);
+    }
 
     public void clickedHelp()
     {

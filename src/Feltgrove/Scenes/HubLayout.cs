@@ -96,10 +96,10 @@ public static class HubLayout
         ui.AddChild(hub.spinningWheel);
 
         // the message box: itself a button, a press hides it
-        var box = Ui.Button("popUpBox", "UI/popup", 0, 40, 880, 300, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
-        var text = Ui.Text("popUpText", "", 0, 10, 800, 240, 46, Ui.Cream, wrap: true);
+        var box = Ui.Button("popUpBox", "UI/popup", 0, 360, 880, 250, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
+        var text = Ui.Text("popUpText", "", 0, 12, 800, 190, 44, Ui.Cream, wrap: true);
         box.AddChild(text);
-        box.AddChild(Ui.Text("txtTapToClose", "tap to close", 0, -115, 400, 40, 24, new Color(1, 1, 1, 0.5f), shadow: false));
+        box.AddChild(Ui.Text("txtTapToClose", "tap to close", 0, -95, 400, 36, 22, new Color(1, 1, 1, 0.5f), shadow: false));
         hub.popUpBox = box.Require<Button>();
         hub.popUpText = text.Require<Label>();
         ui.AddChild(box.Hidden());

@@ -125,6 +125,19 @@ public class HubStartTests
     }
 
     [Fact]
+    public void AMessageHidesItselfOnceReadAndANewOneRestartsTheTime()
+    {
+        var host = new TestHost();
+        host.Hub.setMessage("Insufficient chips.");
+        host.Advance(2.5);
+        host.Hub.setMessage("You can't bet above the table max limit.");
+        host.Advance(2.5);
+        Assert.True(host.Shown("popUpBox"));
+        host.Advance(2.0); // a longer text stays a little longer (4.1 s for this one)
+        Assert.False(host.Shown("popUpBox"));
+    }
+
+    [Fact]
     public void MessagesReplaceEachOtherAndAPressHidesThem()
     {
         var host = new TestHost();
