@@ -20,7 +20,7 @@ public static class TableLayout
     // Three Card Poker
     public static readonly Vector2 PairPlus = new(-345, -220), Ante = new(-115, -220), Play = new(115, -220), SixCardBonus = new(345, -220);
     public static readonly float[] CardX = { -215, 0, 215 };
-    public const float DealerCardsY = 545, PlayerCardsY = 150;
+    public const float DealerCardsY = 560, PlayerCardsY = 175;
 
     // Let It Ride
     public static readonly Vector2 ThreeCardBonus = new(-400, -220), Ride3 = new(-205, -220), Ride2 = new(0, -220), Ride1 = new(205, -220), JackpotBonus = new(400, -220);
@@ -39,9 +39,9 @@ public static class TableLayout
         new FeltMark("ANTE", Ante, CircleSize / 2, 30),
         new FeltMark("PLAY", Play, CircleSize / 2, 30),
         new FeltMark("6 CARD BONUS", SixCardBonus, CircleSize / 2, 20),
-        new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, 372), 0, 30),
-        new FeltMark("PAIR PLUS  ·  STRAIGHT FLUSH 40 TO 1  ·  THREE OF A KIND 30  ·  STRAIGHT 5  ·  FLUSH 4  ·  PAIR 1", new(0, 330), 0, 19),
-        new FeltMark("ANTE BONUS  ·  STRAIGHT FLUSH 5 TO 1  ·  THREE OF A KIND 4 TO 1  ·  STRAIGHT 1 TO 1", new(0, 298), 0, 19),
+        new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, 392), 0, 30),
+        new FeltMark("PAIR PLUS  ·  STRAIGHT FLUSH 40 TO 1  ·  THREE OF A KIND 30  ·  STRAIGHT 5  ·  FLUSH 4  ·  PAIR 1", new(0, 352), 0, 19),
+        new FeltMark("ANTE BONUS  ·  STRAIGHT FLUSH 5 TO 1  ·  THREE OF A KIND 4 TO 1  ·  STRAIGHT 1 TO 1", new(0, 322), 0, 19),
         new FeltMark("6 CARD BONUS  ·  ROYAL 1000  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 25  ·  FLUSH 20  ·  STRAIGHT 10  ·  THREE 5", new(0, -395), 0, 17),
     };
 

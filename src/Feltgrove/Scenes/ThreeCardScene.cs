@@ -79,6 +79,12 @@ public static class ThreeCardScene
         c.playerCard2 = Card("playerCard2", TableLayout.CardX[1], TableLayout.PlayerCardsY);
         c.playerCard3 = Card("playerCard3", TableLayout.CardX[2], TableLayout.PlayerCardsY);
 
+        var dealerHand = Ui.Text("txtDealerHand", "", 0, TableLayout.DealerCardsY + 166, 1000, 40, 30, Ui.Cream, bold: true);
+        var playerHand = Ui.Text("txtPlayerHand", "", 0, TableLayout.PlayerCardsY - 166, 1000, 40, 30, Ui.Cream, bold: true);
+        canvas.With(dealerHand, playerHand);
+        c.txtDealerHand = dealerHand.Require<Label>();
+        c.txtPlayerHand = playerHand.Require<Label>();
+
         Button Action(string name, int i, string caption, string picture, Action click, string key)
         {
             var b = Ui.Button(name, picture, TableLayout.RowX[i], TableLayout.ActionRowY, 200, 104, caption, 40, click, key);

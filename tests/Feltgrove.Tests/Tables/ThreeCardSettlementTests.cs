@@ -12,7 +12,7 @@ public class ThreeCardSettlementTests
         Assert.Equal(balance, t.Balance);
         Assert.Equal(balance, t.Host.Settings.GetFloat("playerChips"));
         Assert.Equal(handCount, t.Host.Hub.handCount);
-        foreach (var label in new[] { "txtAnteBetAmount", "txtPlayBetAmount", "txtPairPlusBetAmount", "txtSixCardBonusBetAmount", "txtAnteWinAmount", "txtPlayWinAmount", "txtPairPlusWinAmount", "txtSixCardBonusWinAmount" })
+        foreach (var label in new[] { "txtPlayerHand", "txtDealerHand", "txtAnteBetAmount", "txtPlayBetAmount", "txtPairPlusBetAmount", "txtSixCardBonusBetAmount", "txtAnteWinAmount", "txtPlayWinAmount", "txtPairPlusWinAmount", "txtSixCardBonusWinAmount" })
             Assert.Equal("", t.Text(label));
         t.Host.Advance(1.2);
         Assert.Equal(0, t.ChipsOnTable); // every chip picture went with its record
@@ -46,6 +46,7 @@ public class ThreeCardSettlementTests
         t.Deal();
         t.Finish();
         Assert.False(t.Table.dealerPlays);
+        Assert.Equal(("PAIR", "HIGH CARD · DEALER DOES NOT PLAY"), (t.Text("txtPlayerHand"), t.Text("txtDealerHand")));
         Assert.Equal((10, 20), (t.Table.playWinnings, t.Table.anteWinnings));
         Assert.Null(t.Table.playWinChip);
         Assert.Equal("", t.Text("txtPlayWinAmount"));

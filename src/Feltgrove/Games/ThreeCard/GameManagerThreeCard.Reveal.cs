@@ -109,9 +109,22 @@ public sealed partial class GameManagerThreeCard
         }
     }
 
+    static string HandName(ThreeCardPoker.HandType type) => type switch
+    {
+        ThreeCardPoker.HandType.STRAIGHTFLUSH => "STRAIGHT FLUSH",
+        ThreeCardPoker.HandType.THREEOFAKIND => "THREE OF A KIND",
+        ThreeCardPoker.HandType.STRAIGHT => "STRAIGHT",
+        ThreeCardPoker.HandType.FLUSH => "FLUSH",
+        ThreeCardPoker.HandType.PAIR => "PAIR",
+        _ => "HIGH CARD",
+    };
+
     ThreeCardPoker.BonusHandType Evaluate(out ThreeCardPoker.HandType handType)
     {
         winner = ThreeCardPoker.evaluateHands(player.handThreeCard, dealer.handThreeCard, out var bonus, out handType, out dealerPlays, Engine.Log);
+        if (txtPlayerHand != null) txtPlayerHand.Text = HandName(handType);
+        if (txtDealerHand != null)
+            txtDealerHand.Text = HandName(ThreeCardPoker.handType(dealer.handThreeCard.cards)) + (dealerPlays ? "" : " · DEALER DOES NOT PLAY");
         sixCardWinnings = pairPlusWinnings = anteWinnings = playWinnings = 0;
         if (sixCardBonusBetChips.Count > 0) sixCardWinnings = ThreeCardPoker.sixCardWinnings(bonus, SixCard);
         return bonus;
@@ -209,6 +222,8 @@ public sealed partial class GameManagerThreeCard
     {
         var net = sixCardWinnings + pairPlusWinnings + anteWinnings + playWinnings - (Ante + PlayBet + PairPlus + SixCard);
         hub.updateLeaderboard(2, net);
+        if (txtPlayerHand != null) txtPlayerHand.Text = "";
+        if (txtDealerHand != null) txtDealerHand.Text = "";
         removeAllBets();
         StartRoutine(hideCardsAnimation());
         checkActionButtons(GameState.RESULTS);

@@ -37,6 +37,8 @@ public sealed partial class GameManagerThreeCard : Behaviour
     /// <summary>Where chips are put on the table (a layer of the table's canvas).</summary>
     public SceneObject chipLayer = null!;
     public Canvas canvas = null!;
+    /// <summary>The names of the two hands, shown from the reveal to the clearing touch.</summary>
+    public Label? txtPlayerHand, txtDealerHand;
 
     // ----- state -----
     public Vector3 dealerCard1Pos, dealerCard2Pos, dealerCard3Pos, playerCard1Pos, playerCard2Pos, playerCard3Pos;
