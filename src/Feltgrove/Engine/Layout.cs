@@ -12,7 +12,7 @@ public static class Layout
     public static Matrix3x2 ToCanvas(SceneObject o)
     {
         var m = Local(o);
-        for (var p = o.Parent; p != null; p = p.Parent) m *= Local(p, o);
+        for (var p = o.Parent; p != null; p = p.Parent) m *= Local(p);
         if (o.Canvas == null) m *= Matrix3x2.CreateScale(SpriteRenderer.CanvasUnitsPerWorldUnit);
         return m;
     }
@@ -32,8 +32,6 @@ public static class Layout
              * Matrix3x2.CreateRotation(t.Rotation * MathF.PI / 180f)
              * Matrix3x2.CreateTranslation(origin);
     }
-
-    static Matrix3x2 Local(SceneObject p, SceneObject _) => Local(p);
 
     static bool IsRootCanvas(SceneObject o) => o.Get<Canvas>() != null && (o.Parent == null || o.Parent.Canvas == null);
 
