@@ -95,10 +95,14 @@ public sealed class InputSystem
         b?.Click();
     }
 
+    /// <summary>The topmost usable button with the shortcut: layers in drawing order, later objects above earlier ones.</summary>
     Button? FindShortcut(string key)
     {
+        roots.Clear();
+        engine.Scenes.CopyRoots(roots);
+        Layout.CollectLayers(roots, layers);
         walk.Clear();
-        foreach (var r in engine.Scenes.Roots) r.Walk(walk);
+        foreach (var (root, _) in layers) root.Walk(walk);
         Button? found = null;
         foreach (var o in walk)
         {
@@ -109,7 +113,7 @@ public sealed class InputSystem
             // a panel slid off screen keeps its buttons active, but they are not there to press
             var c = Layout.CentreOf(o);
             if (Math.Abs(c.X) > Canvas.ReferenceWidth / 2 || Math.Abs(c.Y) > Canvas.ReferenceHeight / 2) continue;
-            found = b; // the last one in drawing order is the topmost
+            found = b;
         }
         return found;
     }

@@ -107,6 +107,23 @@ public class ThreeCardSettlementTests
     }
 
     [Fact]
+    public void SpaceClosesTheMessageOnTopBeforeItCollects()
+    {
+        var t = new ThreeCardTable();
+        t.Stack("13d 13c 5h", "14s 9h 3c");
+        t.Bet("btnAnte", 5);
+        t.Deal();
+        t.Finish();
+        t.Host.Hub.setMessage("Insufficient chips.");
+        t.Host.Engine.Input.Key("Space");
+        Assert.False(t.Host.Shown("popUpBox"));
+        Assert.True(t.Table.waitForTouch);
+        t.Host.Engine.Input.Key("Space");
+        Assert.False(t.Table.waitForTouch);
+        Assert.Equal(515f, t.Balance);
+    }
+
+    [Fact]
     public void APushReturnsTheStakesWithoutPayoutChips()
     {
         var t = new ThreeCardTable();
