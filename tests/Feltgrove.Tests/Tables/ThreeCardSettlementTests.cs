@@ -120,7 +120,7 @@ public class ThreeCardSettlementTests
         Assert.True(t.Table.waitForTouch);
         t.Host.Engine.Input.Key("Space");
         Assert.False(t.Table.waitForTouch);
-        Assert.Equal(515f, t.Balance);
+        Assert.Equal(510f, t.Balance); // 490 after Ante and Play, then 20 + 20 back
     }
 
     [Fact]
