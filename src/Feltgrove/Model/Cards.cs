@@ -25,7 +25,8 @@ public static class CardTables
     }
 }
 
-public sealed class CardThreeCard
+/// <summary>A card of the two poker games: rank texts "2".."14", the ace high. Never changes after construction.</summary>
+public abstract class PokerCard
 {
     public static string[] suits => CardTables.suits;
     public static string[] ranks => CardTables.pokerRanks;
@@ -35,7 +36,7 @@ public sealed class CardThreeCard
     public readonly int value;
     internal readonly int suitIndex;
 
-    public CardThreeCard(int suitIndex, int rankIndex)
+    protected PokerCard(int suitIndex, int rankIndex)
     {
         this.suitIndex = suitIndex;
         suit = intAsSuit(suitIndex);
@@ -50,30 +51,9 @@ public sealed class CardThreeCard
     public override string ToString() => rank + suit;
 }
 
-public sealed class CardLetEmRide
-{
-    public static string[] suits => CardTables.suits;
-    public static string[] ranks => CardTables.pokerRanks;
+public sealed class CardThreeCard(int suitIndex, int rankIndex) : PokerCard(suitIndex, rankIndex);
 
-    public readonly string suit;
-    public readonly string rank;
-    public readonly int value;
-    internal readonly int suitIndex;
-
-    public CardLetEmRide(int suitIndex, int rankIndex)
-    {
-        this.suitIndex = suitIndex;
-        suit = intAsSuit(suitIndex);
-        rank = intAsRank(rankIndex);
-        value = getCardValue(rank);
-    }
-
-    public static string intAsSuit(int forInt) => CardTables.suits[forInt];
-    public static string intAsRank(int forInt) => CardTables.pokerRanks[forInt];
-    public static int getCardValue(string rank) => CardTables.pokerValue(rank);
-    public string picture => CardTables.PictureName(rank, suit);
-    public override string ToString() => rank + suit;
-}
+public sealed class CardLetEmRide(int suitIndex, int rankIndex) : PokerCard(suitIndex, rankIndex);
 
 public sealed class CardBlackJack
 {
