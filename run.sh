@@ -4,5 +4,9 @@ set -euo pipefail
 cd "$(dirname "$0")"
 source scripts/packages.sh
 scripts/ensure-packages.sh "${RUNTIME_PACKAGES[@]}"
-dotnet build src/Feltgrove.Desktop -c Release -nologo -v q -clp:ErrorsOnly >&2
+# build quietly; show the compiler's words only when it fails
+if ! out=$(dotnet build src/Feltgrove.Desktop -c Release -nologo -v q -clp:ErrorsOnly 2>&1); then
+  echo "$out" >&2
+  exit 1
+fi
 exec dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll "$@"
