@@ -131,6 +131,8 @@ public sealed unsafe class Renderer
     void DrawImage(SceneObject o, Engine.Image image, Matrix3x2 m, float alpha, float dim)
     {
         var (min, max) = Layout.LocalRect(o);
+        min += image.DrawOffset;
+        max += image.DrawOffset;
         var tint = Tint(image.Color, alpha, dim);
         if (tint.A == 0) return;
         if (image.Picture == null)

@@ -13,6 +13,8 @@ public sealed class Image : Component
     public float CornerRadius { get; set; }
     /// <summary>Border in canvas units kept unstretched when the picture is drawn at another size (a nine-slice); 0 stretches it whole.</summary>
     public float Slice { get; set; }
+    /// <summary>Where the picture is drawn relative to its rectangle (a chip lifted onto its stack); touches and clips ignore it.</summary>
+    public System.Numerics.Vector2 DrawOffset { get; set; }
     /// <summary>Fit the picture inside the rectangle keeping its proportions, rather than stretching it.</summary>
     public bool PreserveAspect { get; set; }
 

@@ -145,6 +145,8 @@ public sealed partial class GameManagerThreeCard : Behaviour
     {
         chip.animation.Play(clip);
         hub.playChipPlace(0.6f);
+        // each chip sits a little higher than the one under it, so a stack reads as a stack
+        chip.chipObject.Require<Image>().DrawOffset = new Vector2(0, 10 * Math.Min(stack.Count, 10));
         stack.Add(chip);
         player.chips -= chip.value;
         saveBalance();
