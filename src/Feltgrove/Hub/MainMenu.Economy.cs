@@ -161,7 +161,7 @@ public sealed partial class MainMenu
         switch (result)
         {
             case 0:
-                Engine.Log.Write("error The ad failed to be shown.");
+                Engine.Log.Write("The ad failed to be shown."); // an error: the player sees the message
                 setMessage("Uh oh. Something went wrong. Try again.");
                 break;
             case 1:

@@ -108,7 +108,7 @@ public class EconomyTests
 
     // result, log line, message
     [Theory]
-    [InlineData(ShowResult.Failed, "error The ad failed to be shown.", "Uh oh. Something went wrong. Try again.")]
+    [InlineData(ShowResult.Failed, "The ad failed to be shown.", "Uh oh. Something went wrong. Try again.")]
     [InlineData(ShowResult.Skipped, "The ad was skipped before reaching the end.", "Oops.\nTry again without skipping.")]
     public void AVideoThatDoesNotFinishPaysNothing(ShowResult result, string log, string message)
     {
