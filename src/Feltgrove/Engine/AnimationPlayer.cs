@@ -17,7 +17,6 @@ public sealed class AnimationPlayer : Component
 
     public void AddClip(AnimationClip clip, string? name = null) => clips[name ?? clip.Name] = clip;
     public bool Has(string name) => clips.ContainsKey(name);
-    public bool IsPlayingClip(string name) => Current != null && clips.TryGetValue(name, out var c) && c == Current;
 
     /// <summary>Starts the clip from its beginning, replacing any clip playing; its first frame applies at once.</summary>
     public bool Play(string name)

@@ -230,19 +230,6 @@ public sealed class GameEngine
         return all;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        var all = FindAllWithTag(tag);
-        return all.Count > 0 ? all[0] : null;
-    }
-
-    /// <summary>Every live object, kept-alive ones first, in drawing order.</summary>
-    public List<SceneObject> AllObjects()
-    {
-        var all = new List<SceneObject>();
-        foreach (var r in Scenes.Roots) r.Walk(all);
-        return all;
-    }
 }
 
 /// <summary>Marks a behaviour whose Update changes what is drawn every frame (so idle frames are never skipped).</summary>

@@ -32,7 +32,6 @@ public sealed class InputSystem
     /// <summary>The switchable dispatcher: false drops every pointer and key event.</summary>
     public bool Enabled { get; set; } = true;
     public event Action<string>? KeyDown;
-    public Vector2 PointerPosition => lastPoint;
     public bool PointerHeld => pressedObject != null;
 
     public void PointerDown(Vector2 p)

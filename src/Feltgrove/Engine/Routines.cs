@@ -29,7 +29,6 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
     public void Stop() { IsRunning = false; }
-    internal void Finish() { IsRunning = false; }
 }
 
 /// <summary>Runs routines on frame boundaries of engine time.</summary>
@@ -98,10 +97,10 @@ public sealed class RoutineScheduler
         catch (Exception e)
         {
             engine.Log.Write($"routine of '{r.owner.Owner.Name}' failed: {e}");
-            r.Finish();
+            r.Stop();
             return;
         }
-        if (!more || !r.IsRunning) { r.Finish(); return; }
+        if (!more || !r.IsRunning) { r.Stop(); return; }
         r.frame = engine.FrameCount;
         r.due = engine.Time;
         switch (r.steps.Current)

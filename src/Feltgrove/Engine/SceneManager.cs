@@ -27,7 +27,6 @@ public sealed class SceneManager
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
     public void Register(string name, Func<GameEngine, Scene> builder) => builders[name] = builder;
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     /// <summary>Replaces the active scene at the next frame boundary (the caller's handler finishes first).</summary>
     public void Load(string name)

@@ -158,8 +158,4 @@ public sealed class SceneObject
     }
 
     public override string ToString() => Name;
-
-    // Convenience for layout code.
-    public SceneObject At(float x, float y) { Transform.Position = new Vector3(x, y, Transform.Position.Z); return this; }
-    public SceneObject Sized(float w, float h) { Transform.Size = new Vector2(w, h); return this; }
 }
