@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Feltgrove.Desktop.Art;
 using Feltgrove.Engine;
+using Feltgrove.Services;
 using Raylib_cs;
 
 namespace Feltgrove.Desktop;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Feltgrove.Engine;
+using Feltgrove.Services;
 using Feltgrove.Services.Local;
 using Image = Raylib_cs.Image;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using Feltgrove.Model;
+using Feltgrove.Services;
 
 namespace Feltgrove.Hub;
 

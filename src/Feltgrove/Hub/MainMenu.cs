@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Services;
 using Feltgrove.Games.Blackjack;
 using Feltgrove.Games.LetEmRide;
 using Feltgrove.Games.ThreeCard;
@@ -12,14 +13,9 @@ namespace Feltgrove.Hub;
 /// </summary>
 public sealed partial class MainMenu : Behaviour
 {
-    public const string ObjectName = "MainMenuManager";
-    public const string SceneGameSelect = "sceneGameSelect";
-    public const string SceneThreeCard = "sceneThreeCardGame";
-    public const string SceneLetEmRide = "sceneLetEmRideGame";
-    public const string SceneBlackJack = "sceneBlackJackGame";
-
-    /// <summary>Game numbers, as stored under "lastGamePlayed".</summary>
-    public const int GameThreeCard = 0, GameBlackJack = 1, GameLetEmRide = 2;
+    public const string ObjectName = SceneNames.Hub;
+    const string SceneGameSelect = SceneNames.GameSelect, SceneThreeCard = SceneNames.ThreeCard, SceneLetEmRide = SceneNames.LetEmRide, SceneBlackJack = SceneNames.BlackJack;
+    const int GameThreeCard = SceneNames.GameThreeCard, GameBlackJack = SceneNames.GameBlackJack, GameLetEmRide = SceneNames.GameLetEmRide;
 
     // ----- scene references, set by the layout -----
     public Canvas gameHomeCanvas = null!;

@@ -16,7 +16,7 @@ public static class HubLayout
     public static SceneObject Build()
     {
         var hub = new MainMenu();
-        var root = new SceneObject(MainMenu.ObjectName) { Tag = Tag };
+        var root = new SceneObject(SceneNames.Hub) { Tag = Tag };
         root.Add(new DontDestroy());
         root.Add(hub);
         foreach (var clip in ChannelClips) root.Add(new AudioSource(clip));

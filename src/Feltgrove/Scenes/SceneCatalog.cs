@@ -10,22 +10,22 @@ public static class SceneCatalog
 {
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Register(MainMenu.SceneGameSelect, _ => GameSelect());
-        engine.Scenes.Register(MainMenu.SceneThreeCard, _ => ThreeCardScene.Build());
-        engine.Scenes.Register(MainMenu.SceneLetEmRide, _ => LetEmRide());
-        engine.Scenes.Register(MainMenu.SceneBlackJack, _ => BlackJack());
+        engine.Scenes.Register(SceneNames.GameSelect, _ => GameSelect());
+        engine.Scenes.Register(SceneNames.ThreeCard, _ => ThreeCardScene.Build());
+        engine.Scenes.Register(SceneNames.LetEmRide, _ => LetEmRide());
+        engine.Scenes.Register(SceneNames.BlackJack, _ => BlackJack());
     }
 
     /// <summary>Registers the scenes and loads the first one, as a run begins.</summary>
     public static void Boot(GameEngine engine)
     {
         Register(engine);
-        engine.Scenes.LoadNow(MainMenu.SceneGameSelect);
+        engine.Scenes.LoadNow(SceneNames.GameSelect);
     }
 
     static Scene GameSelect()
     {
-        var scene = new Scene(MainMenu.SceneGameSelect);
+        var scene = new Scene(SceneNames.GameSelect);
         scene.Add(HubLayout.Build());
         scene.Add(PromoLayout.Build());
         return scene;
@@ -37,7 +37,7 @@ public static class SceneCatalog
 
     static Scene LetEmRide()
     {
-        var scene = new Scene(MainMenu.SceneLetEmRide);
+        var scene = new Scene(SceneNames.LetEmRide);
         var controller = new GameManagerLetEmRide();
         scene.Add(new SceneObject("GameManager", controller));
         var canvas = Ui.Canvas("tableCanvas");
@@ -51,7 +51,7 @@ public static class SceneCatalog
 
     static Scene BlackJack()
     {
-        var scene = new Scene(MainMenu.SceneBlackJack);
+        var scene = new Scene(SceneNames.BlackJack);
         var controller = new GameManagerBlackJack();
         scene.Add(new SceneObject("GameManager", controller));
         var felt = new SceneObject("background", new SpriteRenderer("Images/bj_background1", 9f, 16f));

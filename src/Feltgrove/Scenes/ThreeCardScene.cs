@@ -15,7 +15,7 @@ public static class ThreeCardScene
 
     public static Scene Build()
     {
-        var scene = new Scene(MainMenu.SceneThreeCard);
+        var scene = new Scene(SceneNames.ThreeCard);
         var c = new GameManagerThreeCard();
         scene.Add(new SceneObject("GameManager", c));
         var canvas = Ui.Canvas("tableCanvas");

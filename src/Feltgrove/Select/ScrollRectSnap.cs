@@ -48,7 +48,7 @@ public sealed class ScrollRectSnap : Behaviour
     /// <summary>1, 2, 3 choose that table on the page in view, when it is open.</summary>
     void ChooseByKey(string key)
     {
-        if (key is not ("1" or "2" or "3") || Engine.Scenes.ActiveName != MainMenu.SceneGameSelect) return;
+        if (key is not ("1" or "2" or "3") || Engine.Scenes.ActiveName != SceneNames.GameSelect) return;
         if (Owner.Canvas is { Enabled: false } || LerpH) return;
         var hub = MainMenu.Find(Engine);
         if (hub == null) return;
@@ -57,7 +57,7 @@ public sealed class ScrollRectSnap : Behaviour
 
     void Reopen(Scene? previous, Scene next)
     {
-        if (next.Name == MainMenu.SceneGameSelect) Open();
+        if (next.Name == SceneNames.GameSelect) Open();
     }
 
     /// <summary>The start steps.</summary>

@@ -142,7 +142,7 @@ public class EconomyTests
         using var _ = new InvariantCulture();
         var host = Open();
         Assert.True(host.Press("btnChipPack2"));
-        Assert.Equal("Add 30,000 play chips?", Feltgrove.Scenes.Ui.LabelOf(host.Object("purchaseConfirm").Find("txtBody")!).Text);
+        Assert.Equal("Add 30,000 play chips?", Feltgrove.Engine.Ui.LabelOf(host.Object("purchaseConfirm").Find("txtBody")!).Text);
         Assert.Equal(500f, host.Balance);
         Assert.True(host.Press("btnCancelPurchase"));
         Assert.Equal(500f, host.Balance);

@@ -114,7 +114,7 @@ public class PopupTests
         host.Advance(0.4);
         Assert.Equal(0, host.Object("threeCardPayouts").Transform.X);
         Assert.False(host.Shown("letEmRidePayouts"));
-        var table = Feltgrove.Scenes.Ui.LabelOf(host.Object("threeCardPayouts").Find("txtBody")!).Text;
+        var table = Feltgrove.Engine.Ui.LabelOf(host.Object("threeCardPayouts").Find("txtBody")!).Text;
         Assert.Contains("Straight flush 40 to 1", table);   // Pair Plus
         Assert.Contains("Royal flush 1000 to 1", table);    // Six Card Bonus
         Assert.True(host.Press("btnHideThreeCardPayouts"));

@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Services;
 using Feltgrove.Promo;
 using Feltgrove.Services.Local;
 using Feltgrove.Tests.Support;

@@ -80,7 +80,7 @@ public sealed class TestHost
     /// A table button on another page of the carousel is brought into view first.</summary>
     public bool Press(string name)
     {
-        if (TableButton.IsMatch(name) && Scene == MainMenu.SceneGameSelect)
+        if (TableButton.IsMatch(name) && Scene == SceneNames.GameSelect)
             GoToPage(name.EndsWith("ThreeCard") ? 0 : name.EndsWith("BlackJack") ? 1 : 2);
         var target = Object(name);
         var button = target.Get<Button>();

@@ -28,7 +28,7 @@ public sealed partial class GameManagerBlackJack : Behaviour
     public void clickedHome()
     {
         hub.playClick();
-        Engine.Scenes.Load(MainMenu.SceneGameSelect);
+        Engine.Scenes.Load(SceneNames.GameSelect);
     }
 
     public void clickedInsuranceYes() { }

@@ -34,6 +34,6 @@ public sealed partial class GameManagerLetEmRide : Behaviour
     {
         hub.playClick();
         if (gameState == GameState.BETTING) Engine.Settings.SetFloat("playerChips", player.chips);
-        Engine.Scenes.Load(MainMenu.SceneGameSelect);
+        Engine.Scenes.Load(SceneNames.GameSelect);
     }
 }

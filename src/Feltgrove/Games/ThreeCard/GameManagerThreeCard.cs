@@ -65,7 +65,7 @@ public sealed partial class GameManagerThreeCard : Behaviour
     public override void Start()
     {
         // 1.
-        mainMenuManager = Engine.Find(MainMenu.ObjectName)!;
+        mainMenuManager = Engine.Find(SceneNames.Hub)!;
         hub = mainMenuManager.Require<MainMenu>();
         hub.displayInstructionsThreeCard();
         // 2. the off-screen points from the canvas size
@@ -336,6 +336,6 @@ public sealed partial class GameManagerThreeCard : Behaviour
             }
             settle();
         }
-        Engine.Scenes.Load(MainMenu.SceneGameSelect);
+        Engine.Scenes.Load(SceneNames.GameSelect);
     }
 }

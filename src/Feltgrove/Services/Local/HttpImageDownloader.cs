@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Services;
 using StbImageSharp;
 
 namespace Feltgrove.Services.Local;

@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Services;
 using Feltgrove.Scenes;
 
 namespace Feltgrove.Services.Local;

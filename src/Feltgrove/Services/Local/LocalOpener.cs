@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Services;
 
 namespace Feltgrove.Services.Local;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Feltgrove.Engine;
+using Feltgrove.Services;
 
 namespace Feltgrove.Services.Local;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Feltgrove.Engine;
 
-namespace Feltgrove.Scenes;
+namespace Feltgrove.Engine;
 
 /// <summary>Small builders for scene layouts: what an editor would place, written as code.</summary>
 public static class Ui

@@ -1,5 +1,3 @@
-using Feltgrove.Services;
-
 namespace Feltgrove.Engine;
 
 /// <summary>
@@ -19,12 +17,12 @@ public sealed class GameEngine
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
     bool frameRequested = true;
 
-    public GameEngine(ISettingsStore settings, IRandom random, ILog log, GameServices? services = null, IAudioOutput? audio = null)
+    public GameEngine(ISettingsStore settings, IRandom random, ILog log, object? services = null, IAudioOutput? audio = null)
     {
         Settings = settings;
         Random = random;
         Log = log;
-        Services = services ?? new GameServices();
+        Context = services;
         Audio = audio ?? SilentAudio.Instance;
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -40,7 +38,8 @@ public sealed class GameEngine
     public ISettingsStore Settings { get; }
     public IRandom Random { get; }
     public ILog Log { get; }
-    public GameServices Services { get; }
+    /// <summary>What the game hangs on the engine for its behaviours (its outside services); the engine never looks inside.</summary>
+    public object? Context { get; }
     public IAudioOutput Audio { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
