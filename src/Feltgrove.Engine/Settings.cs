@@ -4,15 +4,20 @@ using System.Text.Json;
 
 namespace Feltgrove.Engine;
 
-/// <summary>Persistent map from string keys to ints, floats and strings, read with a default, written through at every set.</summary>
+/// <summary>
+/// Persistent map from string keys to ints, floats and strings, read with a default, written through at every set.
+/// A float entry keeps double precision, so an exact amount (a balance above 2^24) survives a restart.
+/// </summary>
 public interface ISettingsStore
 {
     bool HasKey(string key);
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
+    double GetDouble(string key, double defaultValue = 0);
     string GetString(string key, string defaultValue = "");
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
+    void SetDouble(string key, double value);
     void SetString(string key, string value);
     /// <summary>A problem the player should hear about once (the folder cannot be written), or null.</summary>
     string? Problem { get; }
@@ -34,10 +39,12 @@ public class MemorySettingsStore : ISettingsStore
     public IReadOnlyDictionary<string, object> Values => values;
     public bool HasKey(string key) => values.ContainsKey(key);
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => (float)Get(key, (double)defaultValue);
+    public double GetDouble(string key, double defaultValue = 0) => Get(key, defaultValue);
     public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
     public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, (double)value);
+    public void SetDouble(string key, double value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     T Get<T>(string key, T defaultValue) where T : notnull
@@ -115,9 +122,9 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             switch (p.Name)
             {
                 case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i): return i;
-                case "float" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d): return (float)d;
+                case "float" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d): return d;
                 case "float" when p.Value.ValueKind == JsonValueKind.String:
-                    return float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
+                    return double.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : null;
                 case "string" when p.Value.ValueKind == JsonValueKind.String: return p.Value.GetString();
             }
         }
@@ -154,8 +161,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                         switch (value)
                         {
                             case int i: w.WriteNumber("int", i); break;
-                            case float f when float.IsFinite(f): w.WriteNumber("float", f); break;
-                            case float f: w.WriteString("float", f.ToString(CultureInfo.InvariantCulture)); break;
+                            case double d when double.IsFinite(d): w.WriteNumber("float", d); break;
+                            case double d: w.WriteString("float", d.ToString(CultureInfo.InvariantCulture)); break;
                             case string s: w.WriteString("string", s); break;
                         }
                         w.WriteEndObject();

@@ -199,9 +199,7 @@ public sealed partial class MainMenu
 
     void Credit(int amount)
     {
-        player.chips += amount;
-        saveBalance();
-        showBalance();
+        bankroll.Credit(amount, pulsed: false);
         updateLeaderboard(1, (long)Math.Round(player.chips, MidpointRounding.ToEven));
         playPurchaseChipsSound();
         checkTableEligibility();

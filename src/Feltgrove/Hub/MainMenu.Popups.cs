@@ -1,6 +1,5 @@
 using Feltgrove.Engine;
 using Feltgrove.Services;
-using Feltgrove.Games.Blackjack;
 using Feltgrove.Model;
 
 namespace Feltgrove.Hub;
@@ -91,13 +90,13 @@ public sealed partial class MainMenu
     public void clickedInsuranceYes()
     {
         insurancePopUp?.SetActive(false);
-        Engine.Find("GameManager")?.Get<GameManagerBlackJack>()?.clickedInsuranceYes();
+        ActiveTable?.answerInsurance(true);
     }
 
     public void clickedInsuranceNo()
     {
         insurancePopUp?.SetActive(false);
-        Engine.Find("GameManager")?.Get<GameManagerBlackJack>()?.clickedInsuranceNo();
+        ActiveTable?.answerInsurance(false);
     }
 
     // ----- review prompt -----

@@ -1,8 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Services;
-using Feltgrove.Games.Blackjack;
-using Feltgrove.Games.LetEmRide;
-using Feltgrove.Games.ThreeCard;
+using Feltgrove.Games.Table;
 using Feltgrove.Model;
 
 namespace Feltgrove.Hub;
@@ -51,6 +49,8 @@ public sealed partial class MainMenu : Behaviour
     /// <summary>Hand units played since the ad pacing's reference time; raised by the tables.</summary>
     public int handCount;
     public Player player = null!;
+    /// <summary>The only writer of the balance.</summary>
+    public Bankroll bankroll = null!;
     public int maxBet;
     public int[] betValues = Array.Empty<int>();
     public AudioSource[] audioSources = Array.Empty<AudioSource>();
@@ -75,7 +75,8 @@ public sealed partial class MainMenu : Behaviour
         Engine.TargetFrameRate = 60;
         // 4. the balance
         player = new Player(LoadBalance());
-        showBalance();
+        bankroll = new Bankroll(player, Engine.Settings);
+        bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
         // 5.
         checkTableEligibility();
         // 6.
@@ -107,29 +108,29 @@ public sealed partial class MainMenu : Behaviour
     }
 
     /// <summary>The stored balance; a value that is not a number or is negative is replaced by a safe one.</summary>
-    float LoadBalance()
+    double LoadBalance()
     {
-        var chips = Engine.Settings.GetFloat("playerChips", 500f);
-        if (!float.IsFinite(chips))
+        var chips = Engine.Settings.GetDouble(Bankroll.Key, 500);
+        if (!double.IsFinite(chips))
         {
             Engine.Log.Write($"stored balance {chips} is not a number; starting from 500");
-            return 500f;
+            return 500;
         }
         if (chips < 0)
         {
             Engine.Log.Write($"stored balance {chips} is negative; starting from 0");
-            return 0f;
+            return 0;
         }
         return chips;
     }
 
     /// <summary>"$" and the balance in the general format.</summary>
-    public void showBalance() => txtPlayerChips.Text = Money.Dollars(player.chips);
+    public void showBalance() => bankroll.Show();
 
     /// <summary>Stores the exact balance.</summary>
-    public void saveBalance() => Engine.Settings.SetFloat("playerChips", player.chips);
+    public void saveBalance() => bankroll.Save();
 
-    IEnumerable<(SceneObject Button, float Minimum)> TableButtons()
+    IEnumerable<(SceneObject Button, double Minimum)> TableButtons()
     {
         foreach (var (one, two, three) in new[] { (table1ThreeCard, table2ThreeCard, table3ThreeCard), (table1BlackJack, table2BlackJack, table3BlackJack), (table1LetEmRide, table2LetEmRide, table3LetEmRide) })
         {
@@ -205,17 +206,15 @@ public sealed partial class MainMenu : Behaviour
     public void clickedTable2LetEmRide() => chooseTable(GameLetEmRide, 2);
     public void clickedTable3LetEmRide() => chooseTable(GameLetEmRide, 3);
 
+    /// <summary>The controller of the table scene in play, if one is.</summary>
+    public ITable? ActiveTable => Engine.Scenes.ActiveName is SceneThreeCard or SceneLetEmRide or SceneBlackJack
+        ? Engine.Find("GameManager")?.Get<ITable>() : null;
+
     /// <summary>The back button: the active table's way home.</summary>
     public void clickedBack()
     {
         playClick();
-        var manager = Engine.Find("GameManager");
-        switch (Engine.Scenes.ActiveName)
-        {
-            case SceneBlackJack when manager?.Get<GameManagerBlackJack>() is { } bj: bj.clickedHome(); break;
-            case SceneThreeCard when manager?.Get<GameManagerThreeCard>() is { } tc: tc.clickedHome(); break;
-            case SceneLetEmRide when manager?.Get<GameManagerLetEmRide>() is { } ler: ler.clickedHome(); break;
-            default: Engine.Log.Write("error, clickedBack()"); break;
-        }
+        if (ActiveTable is { } table) table.clickedHome();
+        else Engine.Log.Write("error, clickedBack()");
     }
 }

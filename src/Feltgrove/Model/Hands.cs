@@ -21,13 +21,13 @@ public sealed class HandBlackJack
 /// <summary>One seat: a balance and a hand slot per game.</summary>
 public sealed class Player
 {
-    /// <summary>The balance; Blackjack's half bets can leave a fraction.</summary>
-    public float chips;
+    /// <summary>The balance, kept exactly (a double: a 32-bit float drops odd chips above 2^24); Blackjack's half bets can leave a fraction. Only the bankroll changes it.</summary>
+    public double chips;
     public List<HandBlackJack> handsBlackJack;
     public HandThreeCard handThreeCard;
     public HandLetEmRide handLetEmRide;
 
-    public Player(float chips)
+    public Player(double chips)
     {
         handsBlackJack = new List<HandBlackJack>();
         handThreeCard = new HandThreeCard(0);

@@ -92,6 +92,6 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(FilePath, contents);
         var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log));
         Assert.Equal(expected, host.Balance);
-        Assert.True(float.IsFinite(host.Balance));
+        Assert.True(double.IsFinite(host.Balance));
     }
 }

@@ -45,7 +45,7 @@ public sealed class TestHost
     }
 
     public MainMenu Hub => MainMenu.Find(Engine) ?? throw new InvalidOperationException("no hub");
-    public float Balance => Hub.player.chips;
+    public double Balance => Hub.player.chips;
     public string Scene => Engine.Scenes.ActiveName;
 
     public void Frame() => Engine.Step(GameEngine.FrameTime);

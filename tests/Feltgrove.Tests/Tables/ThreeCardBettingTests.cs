@@ -160,18 +160,50 @@ public class ThreeCardBettingTests
         Assert.Equal(500f, t.Host.Settings.GetFloat("playerChips"));
     }
 
-    [Fact]
-    public void LeavingBeforeTheRevealForfeitsTheStakes()
+    // pressed, balance after leaving mid-reveal (kings pair against ace high: Ante and Play each pay 1 to 1; a fold loses the Ante)
+    [Theory]
+    [InlineData("btnPlayAction", 550)]
+    [InlineData("btnFoldAction", 475)]
+    public void LeavingMidRevealSettlesTheHandTheCardsDecided(string decision, double expected)
     {
         var t = new ThreeCardTable();
         t.Stack("13d 13c 5h", "14s 9h 3c");
         t.Bet("btnAnte", 25);
         t.Deal();
-        Assert.True(t.Host.Press("btnPlayAction"));
+        Assert.True(t.Host.Press(decision));
+        t.Host.Advance(0.3); // the dealer's first card is turning
         Assert.True(t.Host.PressAndStep("btnBack"));
-        Assert.Equal(450f, t.Balance);
-        Assert.Equal(450f, t.Host.Settings.GetFloat("playerChips"));
+        Assert.Equal(expected, t.Balance);
+        Assert.Equal(expected, t.Host.Settings.GetDouble("playerChips"));
+        Assert.Equal(4, t.Host.Hub.handCount);
+        Assert.Equal(expected - 500, t.Host.Leaderboards.Reports.First(s => s.Board == "biggest_win").Score / 1_000_000);
+    }
+
+    [Fact]
+    public void LeavingAtTheDecisionForfeitsTheStakes()
+    {
+        var t = new ThreeCardTable();
+        t.Stack("13d 13c 5h", "14s 9h 3c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.Equal(475f, t.Balance);
+        Assert.Equal(475f, t.Host.Settings.GetFloat("playerChips"));
         Assert.Equal(0, t.Host.Hub.handCount);
+    }
+
+    [Fact]
+    public void TwoBackPressesInOneFrameRefundTheStakesOnce()
+    {
+        var t = new ThreeCardTable();
+        t.Bet("btnAnte", 5, 5);
+        Assert.Equal(490f, t.Balance);
+        t.Host.Engine.Input.Key("Escape");
+        t.Host.Engine.Input.Key("Escape");
+        t.Host.Frame();
+        Assert.Equal(SceneNames.GameSelect, t.Host.Scene);
+        Assert.Equal(500f, t.Balance);
+        Assert.Equal(500f, t.Host.Settings.GetFloat("playerChips"));
     }
 
     [Fact]

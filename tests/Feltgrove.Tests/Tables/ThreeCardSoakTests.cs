@@ -42,7 +42,7 @@ public class ThreeCardSoakTests
             if (table.waitForTouch) Assert.True(touch.Click()); // the big-win overlay takes a first touch
             expected += returns - stakes;
             Assert.Equal(expected, t.Balance, 3);
-            Assert.True(float.IsFinite(t.Balance) && t.Balance >= 0);
+            Assert.True(double.IsFinite(t.Balance) && t.Balance >= 0);
             Run(1.2);
             Assert.Equal(0, t.ChipsOnTable);
         }

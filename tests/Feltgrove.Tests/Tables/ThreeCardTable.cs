@@ -24,7 +24,7 @@ public sealed class ThreeCardTable
         Host.Press("popUpBox");
     }
 
-    public float Balance => Host.Balance;
+    public double Balance => Host.Balance;
     public string Text(string name) => Host.Text(name);
 
     /// <summary>The next deal gives the player the first three cards and the dealer the other three.</summary>

@@ -1,39 +1,29 @@
 using Feltgrove.Engine;
-using Feltgrove.Hub;
-using Feltgrove.Model;
+using Feltgrove.Games.Table;
 
 namespace Feltgrove.Games.LetEmRide;
 
 /// <summary>The controller of the Let It Ride table.</summary>
-public sealed partial class GameManagerLetEmRide : Behaviour
+public sealed partial class GameManagerLetEmRide : TableController
 {
-    public enum GameState { BETTING = 0, ACTION = 1, WAITING = 2, RESULTS = 3 }
+    public enum GameState { BETTING = 0, ACTION = 1, ACTION2 = 2, WAITING = 3, RESULTS = 4 }
 
-    public Player player = null!;
     public Image background = null!;
-    public Label txtPlayerChips = null!;
-    public int maxBet;
-    public int[] betValues = Array.Empty<int>();
     public GameState gameState;
-    MainMenu hub = null!;
 
     public override void Start()
     {
-        hub = MainMenu.Find(Engine)!;
+        joinHub();
         hub.displayInstructionsLetEmRide();
-        txtPlayerChips = Engine.Find("txtPlayerChips")!.Require<Label>();
+        findBalanceLabel();
         gameState = GameState.BETTING;
-        player = hub.player;
-        betValues = hub.betValues;
-        maxBet = hub.maxBet;
+        copyTableParameters();
         background.Picture = Scenes.TableLayout.Felt("ler", betValues);
-        txtPlayerChips.Text = Money.Dollars(player.chips);
+        showBalance();
     }
 
-    public void clickedHome()
+    protected override void leaveTable()
     {
-        hub.playClick();
-        if (gameState == GameState.BETTING) Engine.Settings.SetFloat("playerChips", player.chips);
-        Engine.Scenes.Load(SceneNames.GameSelect);
+        if (gameState == GameState.BETTING) bankroll.Save();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Feltgrove.Engine;
+using Feltgrove.Games.Table;
 using Feltgrove.Model;
 
 namespace Feltgrove.Games.ThreeCard;
@@ -9,89 +10,46 @@ public sealed partial class GameManagerThreeCard
 {
     Image[] PlayerCards => new[] { playerCard1, playerCard2, playerCard3 };
     Image[] DealerCards => new[] { dealerCard1, dealerCard2, dealerCard3 };
-    AnimationPlayer[] CardAnims => new[] { playerCard1Anim, playerCard2Anim, playerCard3Anim, dealerCard1Anim, dealerCard2Anim, dealerCard3Anim };
 
     /// <summary>"HideCard" and "DealCard" on each card place, from its position at scene start.</summary>
     public void createCardAnimations()
     {
-        var places = new[] { (playerCard1, playerCard1Pos), (playerCard2, playerCard2Pos), (playerCard3, playerCard3Pos), (dealerCard1, dealerCard1Pos), (dealerCard2, dealerCard2Pos), (dealerCard3, dealerCard3Pos) };
-        var anims = new List<AnimationPlayer>();
-        foreach (var (card, p) in places)
-        {
-            var anim = card.Owner.Get<AnimationPlayer>() ?? card.Owner.Add(new AnimationPlayer());
-            anim.AddClip(new AnimationClip("HideCard", Curve.Line(AnimProperty.AnchoredX, p.X, offScreenPos.X, 0.4f)));
-            anim.AddClip(new AnimationClip("DealCard",
-                Curve.Line(AnimProperty.AnchoredX, offScreenPos.X, p.X, 0.425f),
-                Curve.Line(AnimProperty.AnchoredY, offScreenPos.Y, p.Y, 0.4f)));
-            anims.Add(anim);
-        }
-        (playerCard1Anim, playerCard2Anim, playerCard3Anim, dealerCard1Anim, dealerCard2Anim, dealerCard3Anim) = (anims[0], anims[1], anims[2], anims[3], anims[4], anims[5]);
+        cards = new CardPlaces(offScreenPos, playerCard1, playerCard2, playerCard3, dealerCard1, dealerCard2, dealerCard3);
+        (playerCard1Anim, playerCard2Anim, playerCard3Anim, dealerCard1Anim, dealerCard2Anim, dealerCard3Anim) =
+            (cards.anims[0], cards.anims[1], cards.anims[2], cards.anims[3], cards.anims[4], cards.anims[5]);
     }
 
-    /// <summary>The 20 chip clips from the circles' positions; payout chips land 120 units above their bet.</summary>
+    /// <summary>The 20 chip clips from the circles' positions (Ante, Pair Plus, Six Card Bonus, Play).</summary>
     public void createChipAnimations()
     {
         Vector2 At(Button b) => b.Transform.AnchoredPosition;
         var circles = new[] { At(btnAnte), At(btnPairPlus), At(btnSixCardBonus), At(btnPlay) };
-        var player = new Vector2(offScreenChipPos.X, offScreenChipPos.Y);
-        var dealer = new Vector2(offScreenDealerChipPos.X, offScreenDealerChipPos.Y);
-        var above = new Vector2(0, 120);
-        AnimationClip Move(string name, Vector2 from, Vector2 to, float seconds) => new(name,
-            Curve.Line(AnimProperty.AnchoredX, from.X, to.X, seconds), Curve.Line(AnimProperty.AnchoredY, from.Y, to.Y, seconds));
-        var clips = new AnimationClip[20];
-        for (var i = 0; i < 4; i++)
+        const int playCircle = 3;
+        chipAnimations = ChipClips.Build(circles, PlayerChipPoint, DealerChipPoint, ChipThreeCard.ClipNames, (flight, circle) => flight switch
         {
-            var c = circles[i];
-            clips[i] = Move(ChipThreeCard.ClipNames[i], player, c, i == 3 ? 0.5f : 0.6f);
-            clips[4 + i] = Move(ChipThreeCard.ClipNames[4 + i], c, player, i == 3 ? 0.35f : 0.4f);
-            clips[8 + i] = Move(ChipThreeCard.ClipNames[8 + i], c, dealer, 0.8f);
-            clips[12 + i] = Move(ChipThreeCard.ClipNames[12 + i], dealer, c + above, 0.8f);
-            clips[16 + i] = Move(ChipThreeCard.ClipNames[16 + i], c + above, player, 0.4f);
-        }
-        chipAnimations = clips;
+            ChipClips.Flight.ToCircle => circle == playCircle ? 0.5f : 0.6f,
+            ChipClips.Flight.ToPlayer => circle == playCircle ? 0.35f : 0.4f,
+            ChipClips.Flight.PayoutOut => 0.4f,
+            _ => 0.8f,
+        });
     }
 
-    public void hideCards()
-    {
-        foreach (var card in PlayerCards.Concat(DealerCards)) card.Transform.Position = offScreenPos;
-    }
-
-    /// <summary>A chip picture from the template, on the table, ready for a clip to move it.</summary>
-    public SceneObject createChipGO()
-    {
-        var chip = Engine.Instantiate(chipTemplate, chipLayer);
-        chip.SetActive(true);
-        chip.Transform.Rotation = 0;
-        chip.Transform.Position = new Vector3(0, -50, 0);
-        chip.Transform.Scale = Vector3.One;
-        return chip;
-    }
+    public void hideCards() => cards.hideCards();
 
     public IEnumerator<object?> dealCardsAnimation()
     {
         var hand = player.handThreeCard.cards;
-        var cards = PlayerCards;
-        for (var i = 0; i < 3; i++) cards[i].Picture = hand[i].picture;
+        var places = PlayerCards;
+        for (var i = 0; i < 3; i++) places[i].Picture = hand[i].picture;
         foreach (var d in DealerCards) d.Picture = CardTables.CardBack;
-        foreach (var anim in CardAnims)
-        {
-            anim.Play("DealCard");
-            hub.playCardPlace(0.425f);
-            yield return Wait.Seconds(0.15);
-        }
+        var deal = cards.deal(DealOrder, 0.15, _ => hub.playCardPlace(0.425f));
+        while (deal.MoveNext()) yield return deal.Current;
         checkActionButtons(GameState.ACTION);
     }
 
-    public IEnumerator<object?> hideCardsAnimation()
-    {
-        var anims = CardAnims;
-        for (var i = 0; i < anims.Length; i++)
-        {
-            hub.playCardRemove(0);
-            anims[i].Play("HideCard");
-            if (i == 2) yield return Wait.Seconds(0.15);
-        }
-    }
+    static readonly int[] DealOrder = { 0, 1, 2, 3, 4, 5 };
+
+    public IEnumerator<object?> hideCardsAnimation() => cards.hide(2, () => hub.playCardRemove(0));
 
     /// <summary>Turns the dealer's cards one by one, then evaluates the hands.</summary>
     IEnumerator<object?> revealDealerHand()
@@ -130,13 +88,22 @@ public sealed partial class GameManagerThreeCard
         return bonus;
     }
 
+    /// <summary>The gross return of every bet, from the cards; the Pair Plus and the Ante and Play only when played.</summary>
+    void computeResults(bool played)
+    {
+        Evaluate(out var handType);
+        if (played)
+        {
+            if (!pairPlus.IsEmpty) pairPlusWinnings = ThreeCardPoker.pairPlusWinnings(handType, PairPlus);
+            (anteWinnings, playWinnings) = ThreeCardPoker.antePlayWinnings(winner, dealerPlays, handType, Ante);
+        }
+    }
+
     public IEnumerator<object?> revealDealerHandForPlay()
     {
         var turn = revealDealerHand();
         while (turn.MoveNext()) yield return turn.Current;
-        Evaluate(out var handType);
-        if (pairPlusBetChips.Count > 0) pairPlusWinnings = ThreeCardPoker.pairPlusWinnings(handType, PairPlus);
-        (anteWinnings, playWinnings) = ThreeCardPoker.antePlayWinnings(winner, dealerPlays, handType, Ante);
+        computeResults(played: true);
         FinishReveal();
     }
 
@@ -145,7 +112,7 @@ public sealed partial class GameManagerThreeCard
     {
         var turn = revealDealerHand();
         while (turn.MoveNext()) yield return turn.Current;
-        Evaluate(out _);
+        computeResults(played: false);
         FinishReveal();
     }
 
@@ -158,87 +125,45 @@ public sealed partial class GameManagerThreeCard
         log.Write("ante: " + anteWinnings);
         log.Write("dealer plays: " + dealerPlays);
         createWinChipsAndAnimate();
-        checkBigWin();
-        waitForTouch = true;
-        clickToContinue.CatchesTouches = true;
+        checkBigWin(Returns, SixCard + PairPlus + Ante);
+        waitForClearingTouch();
     }
+
+    int Returns => sixCardWinnings + pairPlusWinnings + anteWinnings + playWinnings;
 
     public void createWinChipsAndAnimate()
     {
-        ChipThreeCard? Pay(List<ChipThreeCard> stack, bool pays, string clip, Label label, int amount)
-        {
-            if (!pays || stack.Count == 0) return null;
-            var chip = NewChip(stack[^1].value);
-            chip.animation.Play(clip);
-            hub.playChipWin(0.8f);
-            StartRoutine(setWinText(label, amount));
-            return chip;
-        }
-        anteWinChip = Pay(anteBetChips, anteWinnings > Ante, "winningsToAnte", txtAnteWinAmount, anteWinnings - Ante);
-        pairWinChip = Pay(pairPlusBetChips, pairPlusWinnings > 0, "winningsToPair", txtPairPlusWinAmount, pairPlusWinnings - PairPlus);
-        sixWinChip = Pay(sixCardBonusBetChips, sixCardWinnings > 0, "winningsToSix", txtSixCardBonusWinAmount, sixCardWinnings - SixCard);
-        playWinChip = Pay(playBetChips, playWinnings > PlayBet && dealerPlays, "winningsToPlay", txtPlayWinAmount, playWinnings - PlayBet);
-    }
-
-    /// <summary>After the payout chip's flight; left empty when the table was cleared meanwhile.</summary>
-    public IEnumerator<object?> setWinText(Label forText, int forAmount)
-    {
-        yield return Wait.Seconds(0.8);
-        var stack = forText == txtAnteWinAmount ? anteBetChips
-            : forText == txtPairPlusWinAmount ? pairPlusBetChips
-            : forText == txtSixCardBonusWinAmount ? sixCardBonusBetChips
-            : forText == txtPlayWinAmount ? playBetChips : null;
-        if (stack is { Count: 0 }) yield break;
-        forText.Text = "+$" + forAmount;
-    }
-
-    /// <summary>Returns of at least five times the stakes (the Play stake aside) raise the overlay.</summary>
-    public void checkBigWin()
-    {
-        if (sixCardWinnings + pairPlusWinnings + anteWinnings + playWinnings < 5 * (SixCard + PairPlus + Ante)) return;
-        hub.playWinMusic();
-        bigWin.SetActive(true);
-        bigWinPS.SetActive(true);
-        bigWin.SetAsLastSibling();
-        bigWin.Get<AnimationPlayer>()?.Play("bigWinAnim2");
-    }
-
-    public void clickedTouchToContinue()
-    {
-        if (!waitForTouch) return;
-        if (bigWin.ActiveSelf)
-        {
-            hub.stopWinMusic();
-            bigWin.SetActive(false);
-            bigWinPS.SetActive(false);
-            hub.displayReviewPopUp();
-            return;
-        }
-        settle();
+        ChipThreeCard? Pay(BetSpot<ChipThreeCard> spot, bool pays, string clip, int amount) =>
+            pays && !spot.IsEmpty ? payOut(spot, clip, amount) : null;
+        anteWinChip = Pay(ante, anteWinnings > Ante, "winningsToAnte", anteWinnings - Ante);
+        pairWinChip = Pay(pairPlus, pairPlusWinnings > 0, "winningsToPair", pairPlusWinnings - PairPlus);
+        sixWinChip = Pay(sixCard, sixCardWinnings > 0, "winningsToSix", sixCardWinnings - SixCard);
+        playWinChip = Pay(play, playWinnings > PlayBet && dealerPlays, "winningsToPlay", playWinnings - PlayBet);
     }
 
     /// <summary>The clearing touch: report, credit, clear the table and ask about an interstitial.</summary>
-    void settle()
+    protected override void settle()
     {
-        var net = sixCardWinnings + pairPlusWinnings + anteWinnings + playWinnings - (Ante + PlayBet + PairPlus + SixCard);
-        hub.updateLeaderboard(2, net);
+        if (settled) return;
+        settled = true;
+        var net = Returns - (Ante + PlayBet + PairPlus + SixCard);
+        reportHandResult(net);
+        stopWinLabels();
         if (txtPlayerHand != null) txtPlayerHand.Text = "";
         if (txtDealerHand != null) txtDealerHand.Text = "";
         removeAllBets();
         StartRoutine(hideCardsAnimation());
         checkActionButtons(GameState.RESULTS);
-        clickToContinue.CatchesTouches = false;
-        waitForTouch = false;
-        hub.handCount += 4;
-        hub.checkIfShowAd();
+        stopWaitingForTouch();
+        closeHand(net, 4);
     }
 
     public void removeAllBets()
     {
         hub.playChipRemove(0);
-        void Clear(List<ChipThreeCard> stack, int winnings, string lose, string back, ChipThreeCard? payout, bool payoutGoes, string payoutClip, Label label)
+        void Clear(BetSpot<ChipThreeCard> spot, int winnings, string lose, string back, ChipThreeCard? payout, bool payoutGoes, string payoutClip)
         {
-            foreach (var chip in stack)
+            foreach (var chip in spot.chips)
             {
                 chip.animation.Play(winnings <= 0 ? lose : back);
                 chip.destroyChip();
@@ -248,15 +173,14 @@ public sealed partial class GameManagerThreeCard
                 payout.animation.Play(payoutClip);
                 payout.destroyChip();
             }
-            label.Text = "";
         }
-        Clear(anteBetChips, anteWinnings, "moveFromAnteToDealer", "removeFromAnte", anteWinChip, anteWinnings > Ante, "anteWinningsToPlayer", txtAnteWinAmount);
-        Clear(pairPlusBetChips, pairPlusWinnings, "moveFromPairToDealer", "removeFromPair", pairWinChip, true, "pairWinningsToPlayer", txtPairPlusWinAmount);
-        Clear(sixCardBonusBetChips, sixCardWinnings, "moveFromSixToDealer", "removeFromSix", sixWinChip, true, "sixWinningsToPlayer", txtSixCardBonusWinAmount);
-        if (playBetChips.Count > 0)
+        Clear(ante, anteWinnings, "moveFromAnteToDealer", "removeFromAnte", anteWinChip, anteWinnings > Ante, "anteWinningsToPlayer");
+        Clear(pairPlus, pairPlusWinnings, "moveFromPairToDealer", "removeFromPair", pairWinChip, true, "pairWinningsToPlayer");
+        Clear(sixCard, sixCardWinnings, "moveFromSixToDealer", "removeFromSix", sixWinChip, true, "sixWinningsToPlayer");
+        if (!play.IsEmpty)
         {
             // only the Play's own top chip moves; the others are the Ante's
-            var top = playBetChips[^1];
+            var top = play.chips[^1];
             top.animation.Play(playWinnings <= 0 ? "moveFromPlayToDealer" : "removeFromPlay");
             top.destroyChip();
             if (playWinnings > 0 && dealerPlays && winner != ThreeCardPoker.Winner.PUSH && playWinChip != null)
@@ -265,15 +189,8 @@ public sealed partial class GameManagerThreeCard
                 playWinChip.destroyChip();
             }
         }
-        txtPlayWinAmount.Text = "";
-        player.chips += sixCardWinnings + pairPlusWinnings + playWinnings + anteWinnings;
-        hub.updateLeaderboard(1, (long)Math.Round(player.chips, MidpointRounding.ToEven));
-        if (sixCardWinnings + pairPlusWinnings + anteWinnings + playWinnings > 0) pulseBalance();
-        saveBalance();
-        showBalance();
-        foreach (var stack in new[] { anteBetChips, playBetChips, pairPlusBetChips, sixCardBonusBetChips }) stack.Clear();
-        txtAnteBetAmount.Text = txtPlayBetAmount.Text = txtPairPlusBetAmount.Text = txtSixCardBonusBetAmount.Text = "";
+        creditReturns(Returns);
+        foreach (var spot in new[] { ante, play, pairPlus, sixCard }) spot.Clear();
         anteWinChip = pairWinChip = sixWinChip = playWinChip = null;
-        if (winner == ThreeCardPoker.Winner.DEALER) hub.lowOnChipsPrompt();
     }
 }

@@ -1,0 +1,71 @@
+using Feltgrove.Engine;
+using Feltgrove.Model;
+
+namespace Feltgrove.Games.Table;
+
+/// <summary>
+/// The one owner of the player's chips: tables, the hub's credits, the wheel, the video, the gift and the chip packs
+/// all change the balance through it. Every change stores the exact balance under "playerChips" at once and shows
+/// it on the balance label, so a crash after any chip moves loses nothing.
+/// </summary>
+public sealed class Bankroll
+{
+    public const string Key = "playerChips";
+    public const string PulseClip = "chipsPulse";
+
+    readonly Player player;
+    readonly ISettingsStore settings;
+    Label? label;
+    AnimationPlayer? pulse;
+
+    public Bankroll(Player player, ISettingsStore settings)
+    {
+        this.player = player;
+        this.settings = settings;
+    }
+
+    /// <summary>Raised after every change of the balance (table eligibility, leaderboards and the like listen).</summary>
+    public event Action? Changed;
+
+    public double Balance => player.chips;
+
+    public bool Covers(double amount) => player.chips >= amount;
+
+    /// <summary>The label that shows the balance, and its pulse clip.</summary>
+    public void ShowOn(Label balanceLabel, AnimationPlayer? pulsePlayer)
+    {
+        label = balanceLabel;
+        pulse = pulsePlayer;
+        Show();
+    }
+
+    /// <summary>Chips leave the balance for a bet.</summary>
+    public void Take(double amount, bool pulsed = true) => Change(-amount, pulsed);
+
+    /// <summary>A bet comes back unplayed (taken off the felt, pulled, refunded on leaving).</summary>
+    public void Return(double amount, bool pulsed = true) => Change(amount, pulsed);
+
+    /// <summary>Winnings, prizes and free chips.</summary>
+    public void Credit(double amount, bool pulsed) => Change(amount, pulsed);
+
+    /// <summary>Writes the exact balance as it stands (where a step of play stores it without a change).</summary>
+    public void Save() => settings.SetDouble(Key, player.chips);
+
+    public void Show()
+    {
+        if (label != null) label.Text = Money.Dollars(player.chips);
+    }
+
+    public void Pulse() => pulse?.Play(PulseClip);
+
+    void Change(double amount, bool pulsed)
+    {
+        if (!double.IsFinite(amount)) return;
+        // a balance never goes below nothing; a stake the balance cannot cover is refused before it gets here
+        player.chips = Math.Max(0, player.chips + amount);
+        Save();
+        Show();
+        if (pulsed) Pulse();
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Feltgrove.Engine;
+using Feltgrove.Model;
+
+namespace Feltgrove.Games.Table;
+
+/// <summary>
+/// The circle tables (Three Card Poker, Let It Ride): chips made from the template and flown by clips, bets placed on
+/// and taken off circles through the balance owner, payout labels, the big-win banner and the clearing touch.
+/// </summary>
+public abstract class PokerTable<TChip> : TableController where TChip : PokerChip
+{
+    public SceneObject chipTemplate = null!;
+    /// <summary>Where chips are put on the table (a layer of the table's canvas).</summary>
+    public SceneObject chipLayer = null!;
+    public SceneObject bigWin = null!, bigWinPS = null!;
+    public Image clickToContinue = null!;
+    public Button? selectedButton;
+    public bool waitForTouch;
+    public AnimationClip[] chipAnimations = Array.Empty<AnimationClip>();
+    public Vector3 offScreenPos, offScreenChipPos, offScreenDealerChipPos;
+
+    /// <summary>The payout labels waiting for their chip's flight; a cleared hand stops them, so none shows on the next bet.</summary>
+    readonly List<Routine> winLabels = new();
+
+    /// <summary>A chip record of this table around a new chip object.</summary>
+    protected abstract TChip newChip(int value);
+
+    /// <summary>The clearing touch: credit the hand and clear the table.</summary>
+    protected abstract void settle();
+
+    /// <summary>The off-screen points of the cards and the chips, from the canvas size.</summary>
+    protected void setOffScreenPoints()
+    {
+        var (w, h) = (Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        offScreenChipPos = new Vector3(0, -100, 0);
+        offScreenDealerChipPos = new Vector3(0, 1.25f * h, 0);
+        offScreenPos = new Vector3(0.65f * w, 0.65f * h, 0);
+    }
+
+    protected Vector2 PlayerChipPoint => new(offScreenChipPos.X, offScreenChipPos.Y);
+    protected Vector2 DealerChipPoint => new(offScreenDealerChipPos.X, offScreenDealerChipPos.Y);
+
+    /// <summary>A chip picture from the template, on the table, ready for a clip to move it.</summary>
+    public SceneObject createChipGO()
+    {
+        var chip = Engine.Instantiate(chipTemplate, chipLayer);
+        chip.SetActive(true);
+        chip.Transform.Rotation = 0;
+        chip.Transform.Position = new Vector3(0, -50, 0);
+        chip.Transform.Scale = Vector3.One;
+        return chip;
+    }
+
+    /// <summary>A chip its bet refuses never shows on the table.</summary>
+    protected void discard(TChip chip) => Engine.Destroy(chip.chipObject);
+
+    /// <summary>Flies the chip onto the circle and takes its value from the balance.</summary>
+    protected void placeChip(TChip chip, string clip, BetSpot<TChip> spot, float soundDelay)
+    {
+        chip.animation.Play(clip);
+        hub.playChipPlace(soundDelay);
+        spot.Stack(chip);
+        bankroll.Take(chip.value);
+        spot.ShowAmount();
+    }
+
+    /// <summary>Takes the top chip off the circle and back to the balance.</summary>
+    protected void takeBackTop(BetSpot<TChip> spot, string clip)
+    {
+        if (spot.IsEmpty) return;
+        var chip = spot.chips[^1];
+        chip.animation.Play(clip);
+        hub.playChipRemove(0);
+        chip.destroyChip();
+        spot.chips.RemoveAt(spot.chips.Count - 1);
+        bankroll.Return(chip.value);
+        spot.ShowAmount();
+    }
+
+    /// <summary>A payout chip from the dealer to above the bet; its "+$" label follows when the chip has landed.</summary>
+    protected TChip payOut(BetSpot<TChip> spot, string clip, int profit)
+    {
+        var chip = newChip(spot.chips[^1].value);
+        chip.animation.Play(clip);
+        hub.playChipWin(0.8f);
+        if (spot.win != null) winLabels.Add(StartRoutine(setWinText(spot.win, profit, spot.chips)));
+        return chip;
+    }
+
+    /// <summary>After the payout chip's flight; left empty when the table was cleared meanwhile.</summary>
+    protected static IEnumerator<object?> setWinText(Label forText, int forAmount, List<TChip> stack)
+    {
+        yield return Wait.Seconds(0.8);
+        if (stack.Count == 0) yield break;
+        forText.Text = "+$" + forAmount;
+    }
+
+    /// <summary>Stops the payout labels still waiting, so a cleared hand's "+$" never lands beside the next bet.</summary>
+    protected void stopWinLabels()
+    {
+        foreach (var r in winLabels) StopRoutine(r);
+        winLabels.Clear();
+    }
+
+    /// <summary>Returns of at least five times the stakes raise the banner, with its music.</summary>
+    protected void checkBigWin(double returns, double stakes)
+    {
+        if (returns < 5 * stakes) return;
+        hub.playWinMusic();
+        bigWin.SetActive(true);
+        bigWinPS.SetActive(true);
+        bigWin.SetAsLastSibling();
+        bigWin.Get<AnimationPlayer>()?.Play("bigWinAnim2");
+    }
+
+    protected void hideBigWin()
+    {
+        hub.stopWinMusic();
+        bigWin.SetActive(false);
+        bigWinPS.SetActive(false);
+    }
+
+    /// <summary>A settled hand waits for this touch: with the banner up it only takes the banner down.</summary>
+    public void clickedTouchToContinue()
+    {
+        if (!waitForTouch) return;
+        if (bigWin.ActiveSelf)
+        {
+            hideBigWin();
+            hub.displayReviewPopUp();
+            return;
+        }
+        settle();
+    }
+
+    /// <summary>The result is on the felt and waits for the touch.</summary>
+    protected void waitForClearingTouch()
+    {
+        waitForTouch = true;
+        clickToContinue.CatchesTouches = true;
+    }
+
+    /// <summary>The touch has been taken: the felt no longer waits for it.</summary>
+    protected void stopWaitingForTouch()
+    {
+        clickToContinue.CatchesTouches = false;
+        waitForTouch = false;
+    }
+
+    /// <summary>Leaving with the banner up takes it down (and its music) before the hand is settled.</summary>
+    protected void settleOnLeaving()
+    {
+        if (bigWin.ActiveSelf) hideBigWin();
+        settle();
+    }
+}
+
+/// <summary>The chips of the last hand dealt, circle by circle, for Rebet.</summary>
+public sealed class RebetSnapshot<TChip> where TChip : PokerChip
+{
+    public List<TChip>[] stacks;
+
+    public RebetSnapshot(int circles) => stacks = Enumerable.Range(0, circles).Select(_ => new List<TChip>()).ToArray();
+
+    public void Remember(params BetSpot<TChip>[] spots)
+    {
+        for (var i = 0; i < spots.Length; i++) stacks[i] = new List<TChip>(spots[i].chips);
+    }
+
+    public int Total(int circle)
+    {
+        var total = 0;
+        foreach (var c in stacks[circle]) total += c.value;
+        return total;
+    }
+}
