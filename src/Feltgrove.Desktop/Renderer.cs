@@ -73,7 +73,7 @@ public sealed unsafe class Renderer
             if (sr.Picture == null || !pictures.TryGet(sr.Picture, out var tex, out _)) continue;
             var m = Layout.ToCanvas(o);
             var half = sr.Size / 2;
-            Quad(tex, m, -half, half, Tint(sr.Color, 1, 1));
+            Quad(tex, m, sr.DrawOffset - half, sr.DrawOffset + half, Tint(sr.Color, 1, 1));
         }
     }
 

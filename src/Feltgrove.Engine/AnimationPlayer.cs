@@ -16,6 +16,12 @@ public sealed class AnimationPlayer : Component
     public IReadOnlyDictionary<string, AnimationClip> Clips => clips;
 
     public void AddClip(AnimationClip clip, string? name = null) => clips[name ?? clip.Name] = clip;
+
+    /// <summary>The clip Play() without a name plays (as an editor's player holds one).</summary>
+    public string? DefaultClip { get; set; }
+
+    /// <summary>Plays the default clip.</summary>
+    public bool Play() => DefaultClip != null && Play(DefaultClip);
     public bool Has(string name) => clips.ContainsKey(name);
 
     /// <summary>Starts the clip from its beginning, replacing any clip playing; its first frame applies at once.</summary>

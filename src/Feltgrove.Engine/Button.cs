@@ -12,8 +12,22 @@ public sealed class Button : Component
     public event Action? Released;
     /// <summary>Pointer left the button while pressed.</summary>
     public event Action? Left;
-    /// <summary>Keyboard key (engine key name) that acts as a click, or null.</summary>
+    /// <summary>Keyboard key (engine key name) that acts as a click, or null; several keys are separated by spaces ("I Enter").</summary>
     public string? Shortcut { get; set; }
+
+    /// <summary>Whether the key is one of the shortcuts (letters in either case).</summary>
+    public bool HasShortcut(string key)
+    {
+        var keys = Shortcut.AsSpan();
+        while (keys.Length > 0)
+        {
+            var space = keys.IndexOf(' ');
+            var one = space < 0 ? keys : keys[..space];
+            if (one.Equals(key, StringComparison.OrdinalIgnoreCase)) return true;
+            keys = space < 0 ? default : keys[(space + 1)..];
+        }
+        return false;
+    }
     /// <summary>True while the pointer holds this button down.</summary>
     public bool IsHeld { get; internal set; }
 

@@ -107,7 +107,7 @@ public sealed class InputSystem
         {
             if (!o.ActiveInHierarchy) continue;
             var b = o.Get<Button>();
-            if (b == null || b.Shortcut == null || !string.Equals(b.Shortcut, key, StringComparison.OrdinalIgnoreCase)) continue;
+            if (b == null || !b.HasShortcut(key)) continue;
             if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
             // a panel slid off screen keeps its buttons active, but they are not there to press
             var c = Layout.CentreOf(o);

@@ -14,6 +14,8 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder { get => sortingOrder; set { if (sortingOrder != value) { sortingOrder = value; Changes.Mark(); } } }
     /// <summary>Size of the sprite in world units at scale 1.</summary>
     public System.Numerics.Vector2 Size { get; set; } = new(1, 1);
+    /// <summary>Where the picture is drawn relative to the object, in world units (a chip lifted onto its stack).</summary>
+    public System.Numerics.Vector2 DrawOffset { get; set; }
 
     public SpriteRenderer() { }
     public SpriteRenderer(string? picture, float width, float height) { this.picture = picture; Size = new(width, height); }

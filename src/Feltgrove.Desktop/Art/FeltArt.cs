@@ -32,6 +32,23 @@ public static class FeltArt
         return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
+    public const int ShoeW = 240, ShoeH = 180;
+
+    /// <summary>The dealing shoe: a dark wooden box with a smoked front plate and the next card showing at its mouth.</summary>
+    public static Image Shoe(Pictures pics)
+    {
+        var r = new Raster(ShoeW, ShoeH);
+        float cx = ShoeW / 2f, cy = ShoeH / 2f;
+        r.Shadow((x, y) => Sdf.RoundRect(x, y, cx + 4, cy + 6, cx - 12, cy - 14, 18), 6f, 0.45f, 0, 0, ShoeW, ShoeH);
+        r.RoundRect(cx, cy, ShoeW - 20, ShoeH - 24, 18, (x, y) => Rgba.Hex(0x4A2C18).Mix(Rgba.Hex(0x20120A), y / ShoeH));
+        r.RoundRect(cx, cy, ShoeW - 34, ShoeH - 38, 12, (x, y) => Rgba.Hex(0x2B2F36).Mix(Rgba.Hex(0x0E1014), y / ShoeH));
+        // the back of the next card behind the plate's window
+        r.RoundRect(cx - 20, cy, 120, 96, 8, Rgba.Hex(0xF4F1EA));
+        r.RoundRect(cx - 20, cy, 110, 86, 6, (x, y) => ((int)(x + y) / 6 % 2 == 0) ? Rgba.Hex(0xB3122E) : Rgba.Hex(0x8E0C22));
+        r.RoundRect(cx, cy - ShoeH / 2f + 30, ShoeW - 60, 10, 5, Rgba.Hex(0xD9B25A, 0.8f));
+        return Pictures.ToImage(r);
+    }
+
     public static Image Felt(Pictures pics, string game, int level)
     {
         var (centre, edge, print) = Palette(level);
@@ -70,8 +87,9 @@ public static class FeltArt
         }
         if (game == "bj")
         {
-            // the dealer's arc
-            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, -520, 1180)) - 3, print.WithA(0.45f), 0, 0, W, 900);
+            // the insurance band: two arcs between the dealer's cards and the table's rules
+            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, -900, 1505)) - 3, print.WithA(0.45f), 0, 0, W, 900);
+            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, -900, 1700)) - 2, print.WithA(0.3f), 0, 0, W, 1000);
         }
         var img = Pictures.ToImage(r);
         foreach (var m in marks)
@@ -82,7 +100,7 @@ public static class FeltArt
             var colour = print.WithA(m.Radius > 0 ? 0.75f : 0.6f);
             pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
         }
-        pics.Text(ref img, "FELTGROVE", W / 2f, H / 2f + (game == "bj" ? -300 : 20), 40, print.WithA(0.16f), bold: true, spacing: 12);
+        pics.Text(ref img, "FELTGROVE", W / 2f, H / 2f + (game == "bj" ? 430 : 20), 40, print.WithA(0.16f), bold: true, spacing: 12);
         return img;
     }
 }

@@ -1,5 +1,4 @@
 using Feltgrove.Engine;
-using Feltgrove.Games.Blackjack;
 using Feltgrove.Games.LetEmRide;
 using Feltgrove.Hub;
 
@@ -13,7 +12,7 @@ public static class SceneCatalog
         engine.Scenes.Register(SceneNames.GameSelect, _ => GameSelect());
         engine.Scenes.Register(SceneNames.ThreeCard, _ => ThreeCardScene.Build());
         engine.Scenes.Register(SceneNames.LetEmRide, _ => LetEmRide());
-        engine.Scenes.Register(SceneNames.BlackJack, _ => BlackJack());
+        engine.Scenes.Register(SceneNames.BlackJack, _ => BlackJackScene.Build());
     }
 
     /// <summary>Registers the scenes and loads the first one, as a run begins.</summary>
@@ -46,18 +45,6 @@ public static class SceneCatalog
         canvas.AddChild(felt);
         canvas.AddChild(ComingSoon("Let It Ride"));
         scene.Add(canvas);
-        return scene;
-    }
-
-    static Scene BlackJack()
-    {
-        var scene = new Scene(SceneNames.BlackJack);
-        var controller = new GameManagerBlackJack();
-        scene.Add(new SceneObject("GameManager", controller));
-        var felt = new SceneObject("background", new SpriteRenderer("Images/bj_background1", 9f, 16f));
-        controller.background = felt.Require<SpriteRenderer>();
-        scene.Add(felt);
-        scene.Add(Ui.Canvas("tableCanvas").With(ComingSoon("Blackjack")));
         return scene;
     }
 }

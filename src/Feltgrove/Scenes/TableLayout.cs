@@ -26,8 +26,14 @@ public static class TableLayout
     public static readonly Vector2 ThreeCardBonus = new(-400, -220), Ride3 = new(-205, -220), Ride2 = new(0, -220), Ride1 = new(205, -220), JackpotBonus = new(400, -220);
     public const float CommunityCardsY = 545;
 
-    // Blackjack: the felt is a world sprite 9 x 16 units; the bet spot of the chips
+    // Blackjack: the felt is a world sprite 9 x 16 units (120 canvas units each); cards and chips are world sprites
     public static readonly Vector2 BlackJackBetSpot = new(-0.02f, -2.2f);
+    public const float BlackJackCardWidth = 1.3f, BlackJackCardHeight = 1.82f, BlackJackChipSize = 0.9f;
+    /// <summary>The shoe, top right, tilted towards the dealer; cards leave it through the draw-out point.</summary>
+    public static readonly Vector2 BlackJackShoe = new(3.05f, 5.55f), BlackJackDrawOut = new(2.35f, 4.95f);
+    public const float BlackJackShoeTilt = 28f;
+    /// <summary>Canvas units of the indicators: the dealer's total above his cards, the player's below theirs.</summary>
+    public const float DealerTotalY = 632, PlayerTotalY = -160, SplitX = 180, BetLabelY = -352, SplitBetLabelY = -264, SplitBetLabelX = 196;
 
     /// <summary>The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1.</summary>
     public static string Felt(string game, int[] betValues) =>
@@ -59,9 +65,9 @@ public static class TableLayout
 
     public static FeltMark[] BlackJackMarks() => new[]
     {
-        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 150), 0, 44),
-        new FeltMark("DEALER STANDS ON ALL 17S", new(0, 92), 0, 30),
-        new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 40), 0, 26),
+        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 292), 0, 46),
+        new FeltMark("DEALER STANDS ON ALL 17S", new(0, 238), 0, 30),
+        new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 192), 0, 26),
         new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30),
     };
 }
