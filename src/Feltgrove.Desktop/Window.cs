@@ -155,7 +155,7 @@ public sealed unsafe class Window : IDisposable
         {
             [(int)KeyboardKey.Escape] = "Escape", [(int)KeyboardKey.Enter] = "Enter", [(int)KeyboardKey.KpEnter] = "Enter",
             [(int)KeyboardKey.Space] = "Space", [(int)KeyboardKey.Left] = "Left", [(int)KeyboardKey.Right] = "Right",
-            [(int)KeyboardKey.Up] = "Up", [(int)KeyboardKey.Down] = "Down", [(int)KeyboardKey.Backspace] = "Backspace",
+            [(int)KeyboardKey.Up] = "Up", [(int)KeyboardKey.Down] = "Down", [(int)KeyboardKey.Backspace] = "Backspace", [(int)KeyboardKey.Tab] = "Tab",
         };
         for (var c = 'A'; c <= 'Z'; c++) d[(int)KeyboardKey.A + (c - 'A')] = c.ToString();
         for (var n = 0; n <= 9; n++)

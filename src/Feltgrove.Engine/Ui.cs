@@ -68,6 +68,14 @@ public static class Ui
         return o;
     }
 
+    /// <summary>A key that acts without a control of its own on screen (Tab moving a selection): a button with no picture, so no touch reaches it.</summary>
+    public static SceneObject Key(string name, string key, Action onKey)
+    {
+        var o = Node(name);
+        o.Add(new Engine.Button(onKey) { Shortcut = key });
+        return o;
+    }
+
     /// <summary>A full-screen dark backdrop that swallows touches, for pop-ups.</summary>
     public static SceneObject Backdrop(string name = "backdrop", float alpha = 0.62f) =>
         Box(name, new Color(0.02f, 0.03f, 0.05f, alpha), 0, 0, Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight, catches: true);

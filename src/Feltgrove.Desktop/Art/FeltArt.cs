@@ -76,9 +76,16 @@ public static class FeltArt
         r.Fill((x, y) => MathF.Abs(y - railTop) - 5, Rgba.Hex(0x5A3A22), 0, railTop - 8, W, railTop + 8);
         r.Fill((x, y) => MathF.Abs(y - railTop + 9) - 2, level == 3 ? Rgba.Hex(0xD9B25A) : print.WithA(0.35f), 0, railTop - 14, W, railTop - 4);
         if (level == 3) r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, W / 2f, H / 2f - 150, W / 2f - 24, H / 2f - 180, 40)) - 2.5f, Rgba.Hex(0xD9B25A, 0.8f), 0, 0, W, railTop);
-        var marks = game switch { "tcp" => TableLayout.ThreeCardMarks(), "ler" => TableLayout.LetEmRideMarks(), _ => TableLayout.BlackJackMarks() };
+        var marks = game switch { "tcp" => TableLayout.ThreeCardMarks(), "ler" => TableLayout.LetEmRideMarks(level), _ => TableLayout.BlackJackMarks() };
         foreach (var m in marks)
         {
+            if (m.Slot != default)
+            {
+                // a card place: a faint panel with a thin rounded edge
+                float sx = W / 2f + m.At.X, sy = H / 2f - m.At.Y, hw = m.Slot.X / 2, hh = m.Slot.Y / 2;
+                r.Fill((x, y) => Sdf.RoundRect(x, y, sx, sy, hw - 3, hh - 3, 14), print.WithA(0.05f), sx - hw, sy - hh, sx + hw, sy + hh);
+                r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, sx, sy, hw - 3, hh - 3, 14)) - 2f, print.WithA(0.4f), sx - hw - 2, sy - hh - 2, sx + hw + 2, sy + hh + 2);
+            }
             if (m.Radius <= 0) continue;
             float cx = W / 2f + m.At.X, cy = H / 2f - m.At.Y;
             r.Fill((x, y) => Sdf.Circle(x, y, cx, cy, m.Radius - 4), print.WithA(0.06f), cx - m.Radius, cy - m.Radius, cx + m.Radius, cy + m.Radius);

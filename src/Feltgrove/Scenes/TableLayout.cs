@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Feltgrove.Scenes;
 
-/// <summary>A marking printed on a felt: a betting circle with its name, or a line of text.</summary>
-public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30);
+/// <summary>A marking printed on a felt: a betting circle with its name, a card place (its size in Slot), or a line of text.</summary>
+public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default);
 
 /// <summary>
 /// Where the table scenes place their betting circles, cards and buttons (canvas units, origin at the centre,
@@ -22,9 +22,12 @@ public static class TableLayout
     public static readonly float[] CardX = { -215, 0, 215 };
     public const float DealerCardsY = 560, PlayerCardsY = 175;
 
-    // Let It Ride
+    // Let It Ride: the side bets outside, the three ride bets between them ("$" always rides, 1 and 2 may be pulled)
     public static readonly Vector2 ThreeCardBonus = new(-400, -220), Ride3 = new(-205, -220), Ride2 = new(0, -220), Ride1 = new(205, -220), JackpotBonus = new(400, -220);
-    public const float CommunityCardsY = 545;
+    public const float SideBetSize = CircleSize * 0.9f;
+    /// <summary>The two community cards sit apart, above the player's three; card 4 turns after bet 1, card 5 after bet 2.</summary>
+    public static readonly Vector2 CommunityCard4 = new(-112, 548), CommunityCard5 = new(112, 548);
+    public const float RideCardsY = 175;
 
     // Blackjack: the felt is a world sprite 9 x 16 units (120 canvas units each); cards and chips are world sprites
     public static readonly Vector2 BlackJackBetSpot = new(-0.02f, -2.2f);
@@ -51,17 +54,35 @@ public static class TableLayout
         new FeltMark("6 CARD BONUS  ·  ROYAL 1000  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 25  ·  FLUSH 20  ·  STRAIGHT 10  ·  THREE 5", new(0, -395), 0, 17),
     };
 
-    public static FeltMark[] LetEmRideMarks() => new[]
+    /// <summary>The Let It Ride felt of a table level (1 to 3): the Jackpot circle prints its one-chip stake.</summary>
+    public static FeltMark[] LetEmRideMarks(int level)
     {
-        new FeltMark("3 CARD BONUS", ThreeCardBonus, CircleSize * 0.45f, 18),
-        new FeltMark("3", Ride3, CircleSize / 2, 56),
-        new FeltMark("2", Ride2, CircleSize / 2, 56),
-        new FeltMark("1", Ride1, CircleSize / 2, 56),
-        new FeltMark("JACKPOT", JackpotBonus, CircleSize * 0.45f, 22),
-        new FeltMark("LET IT RIDE  ·  ROYAL 1000 TO 1  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 11  ·  FLUSH 8", new(0, 372), 0, 19),
-        new FeltMark("STRAIGHT 5  ·  THREE OF A KIND 3  ·  TWO PAIR 2  ·  TENS OR BETTER 1 TO 1", new(0, 340), 0, 19),
-        new FeltMark("3 CARD BONUS  ·  MINI ROYAL 50  ·  STRAIGHT FLUSH 40  ·  THREE 30  ·  STRAIGHT 6  ·  FLUSH 4  ·  PAIR 1", new(0, -395), 0, 17),
-    };
+        var stake = level switch { 2 => 5, 3 => 25, _ => 1 };
+        Vector2 Below(Vector2 circle) => circle + new Vector2(0, -64);
+        return new[]
+        {
+            new FeltMark("3 CARD BONUS", ThreeCardBonus, SideBetSize / 2, 18),
+            new FeltMark("$", Ride3, CircleSize / 2, 60),
+            new FeltMark("2", Ride2, CircleSize / 2, 60),
+            new FeltMark("1", Ride1, CircleSize / 2, 60),
+            new FeltMark("JACKPOT", JackpotBonus + new Vector2(0, 14), 0, 20),
+            new FeltMark("", JackpotBonus, SideBetSize / 2, 20),
+            new FeltMark($"${stake}", JackpotBonus + new Vector2(0, -22), 0, 22),
+            new FeltMark("RIDES", Below(Ride3), 0, 15),
+            new FeltMark("PULL 2ND", Below(Ride2), 0, 15),
+            new FeltMark("PULL 1ST", Below(Ride1), 0, 15),
+            // the community card places, each saying when it turns
+            new FeltMark("", CommunityCard4, 0, 0, new Vector2(CardWidth, CardHeight)),
+            new FeltMark("", CommunityCard5, 0, 0, new Vector2(CardWidth, CardHeight)),
+            new FeltMark("CARD 4", new(-375, 568), 0, 34),
+            new FeltMark("TURNS AFTER BET 1", new(-375, 528), 0, 19),
+            new FeltMark("CARD 5", new(375, 568), 0, 34),
+            new FeltMark("TURNS AFTER BET 2", new(375, 528), 0, 19),
+            new FeltMark("LET IT RIDE  ·  ROYAL 1000 TO 1  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 11  ·  FLUSH 8", new(0, 372), 0, 19),
+            new FeltMark("STRAIGHT 5  ·  THREE OF A KIND 3  ·  TWO PAIR 2  ·  TENS OR BETTER 1 TO 1", new(0, 340), 0, 19),
+            new FeltMark("3 CARD BONUS  ·  MINI ROYAL 50  ·  STRAIGHT FLUSH 40  ·  THREE 30  ·  STRAIGHT 6  ·  FLUSH 4  ·  PAIR 1", new(0, -395), 0, 17),
+        };
+    }
 
     public static FeltMark[] BlackJackMarks() => new[]
     {

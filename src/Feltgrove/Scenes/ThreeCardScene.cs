@@ -37,6 +37,7 @@ public static class ThreeCardScene
         c.btnAnte = Circle("btnAnte", TableLayout.Ante, c.clickedAnte, "A").Require<Button>();
         c.btnPlay = Circle("btnPlay", TableLayout.Play, null, null).Require<Button>();
         c.btnSixCardBonus = Circle("btnSixCardBonus", TableLayout.SixCardBonus, c.clickedSixCardBonus, "S").Require<Button>();
+        canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
         Label Amount(string name, Vector2 circle, float dy, float size, Color colour)
         {

@@ -221,4 +221,24 @@ public class ThreeCardBettingTests
         Assert.Equal(4, t.Host.Hub.handCount);
         Assert.Equal(new[] { (50_000_000L, "biggest_win"), (550_000_000L, "chip_leader") }, t.Host.Leaderboards.Reports);
     }
+
+    [Fact]
+    public void TabMovesTheSelectionFromCircleToCircleWithoutTakingChipsBack()
+    {
+        var t = new ThreeCardTable();
+        void Tab() => t.Host.Engine.Input.Key("Tab");
+        Tab();
+        Assert.Same(t.Table.btnAnte, t.Table.selectedButton);
+        t.Chips(5);
+        Tab();
+        Assert.Same(t.Table.btnPairPlus, t.Table.selectedButton);
+        Assert.Equal(Highlight, t.Host.Object("btnPairPlus").Require<Image>().Color);
+        Tab();
+        Assert.Same(t.Table.btnSixCardBonus, t.Table.selectedButton);
+        Tab();
+        Assert.Same(t.Table.btnAnte, t.Table.selectedButton);
+        Tab();
+        Assert.Single(t.Table.anteBetChips);
+        Assert.Equal(495.0, t.Balance);
+    }
 }

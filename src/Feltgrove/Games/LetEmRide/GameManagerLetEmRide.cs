@@ -1,29 +1,326 @@
+using System.Numerics;
 using Feltgrove.Engine;
 using Feltgrove.Games.Table;
+using Feltgrove.Model;
 
 namespace Feltgrove.Games.LetEmRide;
 
-/// <summary>The controller of the Let It Ride table.</summary>
-public sealed partial class GameManagerLetEmRide : TableController
+/// <summary>
+/// The controller of the Let It Ride table: three equal ride bets placed and taken back together, the
+/// 3-Card Bonus built from the chips, the one-chip Jackpot Bonus, the deal, the two Pull-or-Let-It-Ride
+/// decisions with a community card turned after each, Rebet, and (in the other part of this class) the
+/// settlement. Every chip that leaves or returns to the balance goes through the balance owner, which
+/// stores it at once.
+/// </summary>
+public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 {
     public enum GameState { BETTING = 0, ACTION = 1, ACTION2 = 2, WAITING = 3, RESULTS = 4 }
 
+    public static readonly Color Highlight = BetSpot<ChipLetEmRide>.Highlight;
+
+    // ----- set by the scene layout -----
+    public DeckLetEmRide deck = null!;
+    public InputSystem? eventSystem;
+    public Button btnRide1 = null!, btnRide2 = null!, btnRide3 = null!;
+    public Button btnThreeCardBonus = null!;
+    public Button btnJackpotBonus = null!;
+    public Button btnDealAction = null!, btnRideAction = null!, btnPullAction = null!, btnRebetAction = null!;
+    public Button chip1 = null!, chip2 = null!, chip3 = null!, chip4 = null!;
+    public Label txtRide1BetAmount = null!, txtRide2BetAmount = null!, txtRide3BetAmount = null!, txtThreeCardBonusBetAmount = null!, txtJackpotBonusBetAmount = null!;
     public Image background = null!;
+    public Label txtRide1WinAmount = null!, txtRide2WinAmount = null!, txtRide3WinAmount = null!, txtThreeCardBonusWinAmount = null!, txtJackpotBonusWinAmount = null!;
+    public Image playerCard1 = null!, playerCard2 = null!, playerCard3 = null!, playerCard4 = null!, playerCard5 = null!;
+    public Canvas canvas = null!;
+    /// <summary>The decision due ("BET 1 · PULL IT BACK OR LET IT RIDE"), and the hand once the fifth card shows.</summary>
+    public Label? txtDecision, txtPlayerHand;
+
+    // ----- state -----
+    public Vector3 playerCard1Pos, playerCard2Pos, playerCard3Pos, playerCard4Pos, playerCard5Pos;
+    public AnimationPlayer playerCard1Anim = null!, playerCard2Anim = null!, playerCard3Anim = null!, playerCard4Anim = null!, playerCard5Anim = null!;
+    public int ride1Winnings, ride2Winnings, ride3Winnings, threeCardBonusWinnings, jackpotBonusWinnings;
+    public ChipLetEmRide? ride1WinChip, ride2WinChip, ride3WinChip, threeCardBonusWinChip, jackpotBonusWinChip;
     public GameState gameState;
+
+    /// <summary>Makes the deck of each deal: the one seam through which tests stack the cards.</summary>
+    public Func<IRandom, DeckLetEmRide> newDeck = random => new DeckLetEmRide(random);
+
+    BetSpot<ChipLetEmRide> ride1 = null!, ride2 = null!, ride3 = null!, threeCardBonus = null!, jackpotBonus = null!;
+    readonly RebetSnapshot<ChipLetEmRide> last = new(3);
+    CardPlaces cards = null!;
+    /// <summary>The second decision is made: the cards decide the hand from here, whatever the player does next.</summary>
+    bool decided;
+    bool settled;
+    Routine? reveal;
+
+    public List<ChipLetEmRide> ride1Chips => ride1.chips;
+    public List<ChipLetEmRide> ride2Chips => ride2.chips;
+    public List<ChipLetEmRide> ride3Chips => ride3.chips;
+    public List<ChipLetEmRide> threeCardBonusChips => threeCardBonus.chips;
+    public List<ChipLetEmRide> jackpotBonusChips => jackpotBonus.chips;
+    public List<ChipLetEmRide> lastBet1Chips => last.stacks[0];
+    public List<ChipLetEmRide> lastThreeCardBonusChips => last.stacks[1];
+    public List<ChipLetEmRide> lastJackpotBonusChips => last.stacks[2];
 
     public override void Start()
     {
         joinHub();
         hub.displayInstructionsLetEmRide();
+        setOffScreenPoints();
         findBalanceLabel();
+        ride1 = new BetSpot<ChipLetEmRide>(btnRide1, txtRide1BetAmount, txtRide1WinAmount);
+        ride2 = new BetSpot<ChipLetEmRide>(btnRide2, txtRide2BetAmount, txtRide2WinAmount);
+        ride3 = new BetSpot<ChipLetEmRide>(btnRide3, txtRide3BetAmount, txtRide3WinAmount);
+        threeCardBonus = new BetSpot<ChipLetEmRide>(btnThreeCardBonus, txtThreeCardBonusBetAmount, txtThreeCardBonusWinAmount);
+        jackpotBonus = new BetSpot<ChipLetEmRide>(btnJackpotBonus, txtJackpotBonusBetAmount, txtJackpotBonusWinAmount);
+        createCardAnimations();
+        createChipAnimations();
+        hideCards();
         gameState = GameState.BETTING;
         copyTableParameters();
+        showChipButtons(chip1, chip2, chip3, chip4);
         background.Picture = Scenes.TableLayout.Felt("ler", betValues);
         showBalance();
+        hub.setMessage("Good Luck!");
     }
 
+    int Ride1 => ride1.Total;
+    int Ride2 => ride2.Total;
+    int Ride3 => ride3.Total;
+    int ThreeCardBonus => threeCardBonus.Total;
+    int JackpotBonus => jackpotBonus.Total;
+    int Stakes => Ride1 + Ride2 + Ride3 + ThreeCardBonus + JackpotBonus;
+    /// <summary>The table's fifth value: the one chip the Jackpot Bonus takes.</summary>
+    int JackpotStake => betValues.Length > 4 ? betValues[4] : 1;
+
+    BetSpot<ChipLetEmRide>[] Rides => new[] { ride1, ride2, ride3 };
+    bool HandInPlay => gameState is GameState.ACTION or GameState.ACTION2 or GameState.WAITING;
+
+    const string Insufficient = "Insufficient chips.";
+    const string AboveLimit = "You can't bet above the table max limit.";
+
+    // ----- chips -----
+
+    public void clickedBetOne() => clickedBet(0);
+    public void clickedBetTwo() => clickedBet(1);
+    public void clickedBetThree() => clickedBet(2);
+    public void clickedBetFour() => clickedBet(3);
+
+    void clickedBet(int n)
+    {
+        hub.playClick();
+        // a chip press after a hand starts the next one's betting, even if the chip is refused, so Rebet goes dark
+        if (gameState == GameState.RESULTS) checkActionButtons(GameState.BETTING);
+        else if (HandInPlay) return;
+        var v = betValues[n];
+        if (!bankroll.Covers(v))
+        {
+            hub.setMessage(Insufficient);
+            return;
+        }
+        if (selectedButton == btnRide1) addRide(v);
+        else if (selectedButton == btnThreeCardBonus) addThreeCardBonus(v);
+        checkActionButtons(gameState);
+    }
+
+    protected override ChipLetEmRide newChip(int value) => new(value, createChipGO(), chipAnimations, this);
+
+    /// <summary>One chip of the value on each of the three ride circles, which stay equal.</summary>
+    public void addRide(int chipValue)
+    {
+        var v = chipValue;
+        if (!bankroll.Covers(3 * v))
+        {
+            hub.setMessage(Insufficient);
+            return;
+        }
+        if (ride1.Exceeds(v, maxBet))
+        {
+            hub.setMessage(AboveLimit);
+            return;
+        }
+        placeChip(newChip(v), "moveToRide1", ride1, 0.55f);
+        placeChip(newChip(v), "moveToRide2", ride2, 0.6f);
+        placeChip(newChip(v), "moveToRide3", ride3, 0.65f);
+    }
+
+    /// <summary>The 3-Card Bonus has its own limit; every caller has tested the balance.</summary>
+    public void addThreeCardBonus(int chipValue)
+    {
+        if (threeCardBonus.Exceeds(chipValue, maxBet))
+        {
+            hub.setMessage(AboveLimit);
+            return;
+        }
+        placeChip(newChip(chipValue), "moveToThreeCardBonus", threeCardBonus, 0.6f);
+    }
+
+    /// <summary>The one fixed chip, without a limit; its caller has tested the balance.</summary>
+    public void addJackpotBonus(int chipValue) => placeChip(newChip(chipValue), "moveToJackpotBonus", jackpotBonus, 0.6f);
+
+    // ----- circles -----
+
+    /// <summary>Any of the three ride circles stands for the ride: the first tap selects it, each further tap takes a chip back.</summary>
+    public void clickedRide() => clickedCircle(ride1, 1, removeAllRide);
+    public void clickedThreeCardBonus() => clickedCircle(threeCardBonus, 2, removeThreeCardBonus);
+
+    /// <summary>Tab: the selection moves from the ride to the 3-Card Bonus and back, as a tap on the other circle would move it.</summary>
+    public void selectNextCircle()
+    {
+        if (selectedButton == btnRide1) clickedThreeCardBonus();
+        else clickedRide();
+    }
+
+    void clickedCircle(BetSpot<ChipLetEmRide> spot, int forButton, Action removeTop)
+    {
+        hub.playClick();
+        updateBetCircleColors(forButton);
+        if (selectedButton == spot.circle && !spot.IsEmpty)
+        {
+            removeTop();
+            checkActionButtons(gameState);
+        }
+        selectedButton = spot.circle;
+    }
+
+    /// <summary>Takes the top chip off each of the three ride circles (one chip each, despite the name).</summary>
+    public void removeAllRide()
+    {
+        if (HandInPlay) return;
+        takeBackTop(ride1, "removeFromRide1");
+        takeBackTop(ride2, "removeFromRide2");
+        takeBackTop(ride3, "removeFromRide3");
+    }
+
+    public void removeThreeCardBonus()
+    {
+        if (!HandInPlay) takeBackTop(threeCardBonus, "removeFromThreeCardBonus");
+    }
+
+    public void removeJackpotBonus()
+    {
+        if (!HandInPlay) takeBackTop(jackpotBonus, "removeFromJackpotBonus");
+    }
+
+    /// <summary>The one-chip Jackpot Bonus: a tap places the table's stake, another takes it back.</summary>
+    public void clickedJackpotBonus()
+    {
+        hub.playClick();
+        if (HandInPlay) return;
+        if (gameState == GameState.RESULTS) checkActionButtons(GameState.BETTING);
+        if (jackpotBonus.IsEmpty)
+        {
+            if (!bankroll.Covers(JackpotStake))
+            {
+                hub.setMessage(Insufficient);
+                return;
+            }
+            updateBetCircleColors(0);
+            addJackpotBonus(JackpotStake);
+        }
+        else
+        {
+            updateBetCircleColors(0);
+            removeJackpotBonus();
+        }
+        checkActionButtons(gameState);
+    }
+
+    /// <summary>All circles white; the ride (1) or the 3-Card Bonus (2) glows while bets may change.</summary>
+    public void updateBetCircleColors(int forButton)
+    {
+        var open = gameState is GameState.BETTING or GameState.RESULTS;
+        foreach (var ride in Rides) ride.SetHighlight(open && forButton == 1);
+        threeCardBonus.SetHighlight(open && forButton == 2);
+        jackpotBonus.SetHighlight(false);
+    }
+
+    // ----- actions -----
+
+    public void checkActionButtons(GameState changeGameState)
+    {
+        gameState = changeGameState;
+        var deciding = gameState is GameState.ACTION or GameState.ACTION2;
+        btnPullAction.Interactable = deciding;
+        btnRideAction.Interactable = deciding;
+        btnDealAction.Interactable = gameState == GameState.BETTING && !ride1.IsEmpty;
+        btnRebetAction.Interactable = gameState == GameState.RESULTS && canRebet();
+        if (deciding) selectedButton = null;
+        if (txtDecision != null)
+            txtDecision.Text = gameState switch
+            {
+                GameState.ACTION => "BET 1  ·  PULL IT BACK OR LET IT RIDE",
+                GameState.ACTION2 => "BET 2  ·  PULL IT BACK OR LET IT RIDE",
+                _ => "",
+            };
+    }
+
+    /// <summary>Enough for the bets of the last Deal: the 3-Card Bonus, three ride bets and the Jackpot.</summary>
+    public bool canRebet() => bankroll.Covers(last.Total(1) + 3 * last.Total(0) + last.Total(2));
+
+    public void clickedDeal()
+    {
+        if (gameState != GameState.BETTING || ride1.IsEmpty) return;
+        bankroll.Save();
+        hub.playClick();
+        updateBetCircleColors(0);
+        last.Remember(ride1, threeCardBonus, jackpotBonus);
+        checkActionButtons(GameState.WAITING);
+        decided = settled = false;
+        deck = newDeck(Engine.Random);
+        LetEmRidePoker.deal(player, deck);
+        StartRoutine(dealCardsAnimation());
+    }
+
+    /// <summary>Pull takes back the bet in question; Let It Ride leaves it. Either way the next card turns.</summary>
+    public void clickedPull() => decide(removedBet: true);
+    public void clickedRideAction() => decide(removedBet: false);
+
+    void decide(bool removedBet)
+    {
+        if (gameState == GameState.ACTION)
+        {
+            hub.playClick();
+            StartRoutine(revealNextCard(removedBet));
+        }
+        else if (gameState == GameState.ACTION2)
+        {
+            hub.playClick();
+            decided = true;
+            reveal = StartRoutine(revealFinalCard(removedBet));
+        }
+    }
+
+    /// <summary>Restores the bets of the last Deal, the pulled ride bets included.</summary>
+    public void clickedRebetAction()
+    {
+        if (gameState != GameState.RESULTS || !canRebet()) return;
+        hub.playClick();
+        foreach (var c in lastBet1Chips) addRide(c.value);
+        foreach (var c in lastThreeCardBonusChips) addThreeCardBonus(c.value);
+        foreach (var c in lastJackpotBonusChips) addJackpotBonus(c.value);
+        checkActionButtons(GameState.BETTING);
+    }
+
+    /// <summary>
+    /// Leaving the table. While betting the stakes come back. Once the second decision is made the cards decide
+    /// the hand, so it is settled as the clearing touch would settle it, mid-reveal included. Before that the
+    /// stakes stay on the felt and are lost; a ride bet already pulled is home and stays there.
+    /// </summary>
     protected override void leaveTable()
     {
-        if (gameState == GameState.BETTING) bankroll.Save();
+        if (gameState == GameState.BETTING)
+        {
+            bankroll.Return(Stakes, pulsed: false);
+        }
+        else if (waitForTouch)
+        {
+            settleOnLeaving();
+        }
+        else if (decided && !settled)
+        {
+            StopRoutine(reveal);
+            computeWinnings();
+            settle();
+        }
     }
 }

@@ -14,7 +14,10 @@ public sealed class CardPlaces
     public readonly AnimationPlayer[] anims;
     readonly Vector3 offScreen;
 
-    public CardPlaces(Vector3 offScreenPos, params Image[] cards)
+    public CardPlaces(Vector3 offScreenPos, params Image[] cards) : this(offScreenPos, CardTimes.Quick, cards) { }
+
+    /// <summary>Places whose clips take the given times.</summary>
+    public CardPlaces(Vector3 offScreenPos, CardTimes times, params Image[] cards)
     {
         this.cards = cards;
         offScreen = offScreenPos;
@@ -24,10 +27,10 @@ public sealed class CardPlaces
         {
             var p = home[i];
             var anim = cards[i].Owner.Get<AnimationPlayer>() ?? cards[i].Owner.Add(new AnimationPlayer());
-            anim.AddClip(new AnimationClip("HideCard", Curve.Line(AnimProperty.AnchoredX, p.X, offScreen.X, 0.4f)));
+            anim.AddClip(new AnimationClip("HideCard", Curve.Line(AnimProperty.AnchoredX, p.X, offScreen.X, times.Hide)));
             anim.AddClip(new AnimationClip("DealCard",
-                Curve.Line(AnimProperty.AnchoredX, offScreen.X, p.X, 0.425f),
-                Curve.Line(AnimProperty.AnchoredY, offScreen.Y, p.Y, 0.4f)));
+                Curve.Line(AnimProperty.AnchoredX, offScreen.X, p.X, times.DealX),
+                Curve.Line(AnimProperty.AnchoredY, offScreen.Y, p.Y, times.DealY)));
             anims[i] = anim;
         }
     }
@@ -60,4 +63,11 @@ public sealed class CardPlaces
             if (i == pauseAfter) yield return Wait.Seconds(0.15);
         }
     }
+}
+
+/// <summary>How long the card clips take: the sideways hide, and the deal's two legs (across, then down).</summary>
+public readonly record struct CardTimes(float Hide, float DealX, float DealY)
+{
+    /// <summary>Three Card Poker's cards.</summary>
+    public static readonly CardTimes Quick = new(0.4f, 0.425f, 0.4f);
 }

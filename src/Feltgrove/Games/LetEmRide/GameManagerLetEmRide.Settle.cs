@@ -1,0 +1,211 @@
+using Feltgrove.Engine;
+using Feltgrove.Games.Table;
+using Feltgrove.Model;
+
+namespace Feltgrove.Games.LetEmRide;
+
+/// <summary>The card and chip clips, the deal and the two reveals, the settlement, the win display and the payout.</summary>
+public sealed partial class GameManagerLetEmRide
+{
+    Image[] Cards => new[] { playerCard1, playerCard2, playerCard3, playerCard4, playerCard5 };
+
+    /// <summary>The cards glide in a little slower than at the first table: five of them, two kept face down.</summary>
+    static readonly CardTimes RideCardTimes = new(0.5f, 0.725f, 0.7f);
+
+    /// <summary>"HideCard" and "DealCard" on each card place, from its position in the scene.</summary>
+    public void createCardAnimations()
+    {
+        cards = new CardPlaces(offScreenPos, RideCardTimes, Cards);
+        (playerCard1Pos, playerCard2Pos, playerCard3Pos, playerCard4Pos, playerCard5Pos) = (cards.home[0], cards.home[1], cards.home[2], cards.home[3], cards.home[4]);
+        (playerCard1Anim, playerCard2Anim, playerCard3Anim, playerCard4Anim, playerCard5Anim) = (cards.anims[0], cards.anims[1], cards.anims[2], cards.anims[3], cards.anims[4]);
+    }
+
+    /// <summary>The 25 chip clips from the circles' positions (ride 1, ride 2, ride 3, 3-Card Bonus, Jackpot); lost chips travel twice as long as returned ones.</summary>
+    public void createChipAnimations()
+    {
+        var circles = new[] { btnRide1, btnRide2, btnRide3, btnThreeCardBonus, btnJackpotBonus }.Select(b => b.Transform.AnchoredPosition).ToArray();
+        chipAnimations = ChipClips.Build(circles, PlayerChipPoint, DealerChipPoint, ChipLetEmRide.ClipNames, (flight, _) => flight switch
+        {
+            ChipClips.Flight.ToCircle => 0.6f,
+            ChipClips.Flight.ToPlayer or ChipClips.Flight.PayoutOut => 0.4f,
+            _ => 0.8f,
+        });
+    }
+
+    public void hideCards() => cards.hideCards();
+
+    static readonly int[] DealOrder = { 0, 1, 2, 3, 4 };
+
+    /// <summary>The player's three cards face up, the two community cards face down, one after another.</summary>
+    public IEnumerator<object?> dealCardsAnimation()
+    {
+        var hand = player.handLetEmRide.cards;
+        var places = Cards;
+        for (var i = 0; i < 3; i++) places[i].Picture = hand[i].picture;
+        places[3].Picture = places[4].Picture = CardTables.CardBack;
+        foreach (var card in places) card.Owner.SetAsLastSibling();
+        var deal = cards.deal(DealOrder, 0.15, _ => hub.playCardPlace(0.425f));
+        while (deal.MoveNext()) yield return deal.Current;
+        checkActionButtons(GameState.ACTION);
+    }
+
+    /// <summary>The first decision made: bet 1 comes home on a Pull, then card 4 turns.</summary>
+    public IEnumerator<object?> revealNextCard(bool removedBet)
+    {
+        checkActionButtons(GameState.WAITING);
+        if (removedBet) clearRide1();
+        yield return Wait.Seconds(0.15);
+        hub.playCardPlace(0);
+        playerCard4.Picture = player.handLetEmRide.cards[3].picture;
+        checkActionButtons(GameState.ACTION2);
+    }
+
+    /// <summary>The second decision made: bet 2 comes home on a Pull, then card 5 turns and the hand is settled.</summary>
+    public IEnumerator<object?> revealFinalCard(bool removedBet)
+    {
+        checkActionButtons(GameState.WAITING);
+        if (removedBet) clearRide2();
+        yield return Wait.Seconds(0.15);
+        hub.playCardPlace(0);
+        playerCard5.Picture = player.handLetEmRide.cards[4].picture;
+        computeWinnings();
+        showWinnings();
+    }
+
+    public void clearRide1() => pull(ride1, "removeFromRide1");
+    public void clearRide2() => pull(ride2, "removeFromRide2");
+
+    /// <summary>A pulled bet comes straight home and is stored at once, so a crash before the settlement loses nothing.</summary>
+    void pull(BetSpot<ChipLetEmRide> spot, string clip)
+    {
+        foreach (var chip in spot.chips)
+        {
+            chip.chipObject.SetAsLastSibling();
+            chip.animation.Play(clip);
+            chip.destroyChip();
+        }
+        var total = spot.Total;
+        spot.Clear();
+        bankroll.Return(total);
+    }
+
+    static string HandName(LetEmRidePoker.HandType type) => type switch
+    {
+        LetEmRidePoker.HandType.ROYALFLUSH => "ROYAL FLUSH",
+        LetEmRidePoker.HandType.STRAIGHTFLUSH => "STRAIGHT FLUSH",
+        LetEmRidePoker.HandType.FOUROFAKIND => "FOUR OF A KIND",
+        LetEmRidePoker.HandType.FULLHOUSE => "FULL HOUSE",
+        LetEmRidePoker.HandType.FLUSH => "FLUSH",
+        LetEmRidePoker.HandType.STRAIGHT => "STRAIGHT",
+        LetEmRidePoker.HandType.THREEOFAKIND => "THREE OF A KIND",
+        LetEmRidePoker.HandType.TWOPAIR => "TWO PAIR",
+        LetEmRidePoker.HandType.PAIR10PLUS => "TENS OR BETTER",
+        _ => "NO WIN",
+    };
+
+    static string BonusName(LetEmRidePoker.ThreeCardHandType type) => type switch
+    {
+        LetEmRidePoker.ThreeCardHandType.ROYALFLUSH => "MINI ROYAL",
+        LetEmRidePoker.ThreeCardHandType.STRAIGHTFLUSH => "STRAIGHT FLUSH",
+        LetEmRidePoker.ThreeCardHandType.THREEOFAKIND => "THREE OF A KIND",
+        LetEmRidePoker.ThreeCardHandType.STRAIGHT => "STRAIGHT",
+        LetEmRidePoker.ThreeCardHandType.FLUSH => "FLUSH",
+        LetEmRidePoker.ThreeCardHandType.PAIR => "PAIR",
+        _ => "NO WIN",
+    };
+
+    LetEmRidePoker.HandType handType;
+    LetEmRidePoker.ThreeCardHandType threeCardHandType;
+
+    /// <summary>The rides by the five cards, the 3-Card Bonus by the first three, the Jackpot by its own table; a pulled circle wins nothing.</summary>
+    void computeWinnings()
+    {
+        LetEmRidePoker.evaluateHand(player.handLetEmRide, out threeCardHandType, out handType);
+        ride1Winnings = ride2Winnings = ride3Winnings = threeCardBonusWinnings = jackpotBonusWinnings = 0;
+        if (!ride1.IsEmpty) ride1Winnings = LetEmRidePoker.rideWinnings(handType, Ride1);
+        if (!ride2.IsEmpty) ride2Winnings = LetEmRidePoker.rideWinnings(handType, Ride2);
+        ride3Winnings = LetEmRidePoker.rideWinnings(handType, Ride3);
+        if (!threeCardBonus.IsEmpty) threeCardBonusWinnings = LetEmRidePoker.threeCardBonusWinnings(threeCardHandType, ThreeCardBonus);
+        if (!jackpotBonus.IsEmpty) jackpotBonusWinnings = LetEmRidePoker.jackpotBonusWinnings(handType, JackpotBonus);
+        var log = Engine.Log;
+        log.Write("three card hand: " + threeCardHandType);
+        log.Write("five card hand: " + handType);
+        log.Write("bet1: " + ride1Winnings);
+        log.Write("bet2: " + ride2Winnings);
+        log.Write("bet3: " + ride3Winnings);
+        log.Write("3c: " + threeCardBonusWinnings);
+        log.Write("jackpot: " + jackpotBonusWinnings);
+    }
+
+    /// <summary>The result on the felt: the hand named, win chips flying in, the banner for a big win; then the touch is awaited.</summary>
+    void showWinnings()
+    {
+        if (txtPlayerHand != null)
+            txtPlayerHand.Text = threeCardBonus.IsEmpty ? HandName(handType) : HandName(handType) + "  ·  3 CARD BONUS: " + BonusName(threeCardHandType);
+        createWinChipsAndAnimate();
+        clickToContinue.Owner.SetAsLastSibling();
+        checkBigWin(Returns, Stakes);
+        waitForClearingTouch();
+    }
+
+    int Returns => ride1Winnings + ride2Winnings + ride3Winnings + threeCardBonusWinnings + jackpotBonusWinnings;
+
+    /// <summary>A chip showing each win flies in from the dealer; its "+$" profit label follows the flight.</summary>
+    public void createWinChipsAndAnimate()
+    {
+        ChipLetEmRide? Show(BetSpot<ChipLetEmRide> spot, int winnings, bool wins, string clip) =>
+            wins && !spot.IsEmpty ? payOut(spot, clip, winnings - spot.Total) : null;
+        ride1WinChip = Show(ride1, ride1Winnings, ride1Winnings > Ride1, "winningsToRide1");
+        ride2WinChip = Show(ride2, ride2Winnings, ride2Winnings > Ride2, "winningsToRide2");
+        ride3WinChip = Show(ride3, ride3Winnings, ride3Winnings > Ride3, "winningsToRide3");
+        threeCardBonusWinChip = Show(threeCardBonus, threeCardBonusWinnings, threeCardBonusWinnings > 0, "winningsToThreeCardBonus");
+        jackpotBonusWinChip = Show(jackpotBonus, jackpotBonusWinnings, jackpotBonusWinnings > 0, "winningsToJackpotBonus");
+    }
+
+    /// <summary>The clearing touch: the hand's result reported, the returns credited, the cards gone, the hand units counted.</summary>
+    protected override void settle()
+    {
+        if (settled) return;
+        settled = true;
+        var net = Returns - Stakes;
+        reportHandResult(net);
+        stopWinLabels();
+        if (txtPlayerHand != null) txtPlayerHand.Text = "";
+        removeAllBets();
+        StartRoutine(hideCardsAnimation());
+        checkActionButtons(GameState.RESULTS);
+        stopWaitingForTouch();
+        closeHand(net, 4);
+    }
+
+    /// <summary>Lost chips fly to the dealer, the others home with their win chips; all the returns are credited at once.</summary>
+    public void removeAllBets()
+    {
+        hub.playChipRemove(0);
+        void Clear(BetSpot<ChipLetEmRide> spot, int winnings, string lose, string back, ChipLetEmRide? winChip, string winClip)
+        {
+            foreach (var chip in spot.chips)
+            {
+                chip.chipObject.SetAsLastSibling();
+                chip.animation.Play(winnings <= 0 ? lose : back);
+                chip.destroyChip();
+            }
+            if (winnings > 0 && winChip != null)
+            {
+                winChip.animation.Play(winClip);
+                winChip.destroyChip();
+            }
+        }
+        Clear(ride1, ride1Winnings, "moveFromRide1ToDealer", "removeFromRide1", ride1WinChip, "ride1WinningsToPlayer");
+        Clear(ride2, ride2Winnings, "moveFromRide2ToDealer", "removeFromRide2", ride2WinChip, "ride2WinningsToPlayer");
+        Clear(ride3, ride3Winnings, "moveFromRide3ToDealer", "removeFromRide3", ride3WinChip, "ride3WinningsToPlayer");
+        Clear(threeCardBonus, threeCardBonusWinnings, "moveFromThreeCardBonusToDealer", "removeFromThreeCardBonus", threeCardBonusWinChip, "threeCardBonusWinningsToPlayer");
+        Clear(jackpotBonus, jackpotBonusWinnings, "moveFromJackpotBonusToDealer", "removeFromJackpotBonus", jackpotBonusWinChip, "jackpotBonusWinningsToPlayer");
+        creditReturns(Returns);
+        foreach (var spot in new[] { ride1, ride2, ride3, threeCardBonus, jackpotBonus }) spot.Clear();
+        ride1WinChip = ride2WinChip = ride3WinChip = threeCardBonusWinChip = jackpotBonusWinChip = null;
+    }
+
+    /// <summary>Cards 1 to 3 leave together, then the two community cards.</summary>
+    public IEnumerator<object?> hideCardsAnimation() => cards.hide(2, () => hub.playCardRemove(0));
+}
