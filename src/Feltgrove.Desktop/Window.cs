@@ -63,8 +63,14 @@ public sealed unsafe class Window : IDisposable
         var frames = 0;
         var firstFrame = -1.0;
 
-        while (!Raylib.WindowShouldClose())
+        var closeAsked = false;
+        while (true)
         {
+            // the close button asks the game first: the felt is returned or settled, or the player is asked
+            var closing = Raylib.WindowShouldClose();
+            if (closing && !closeAsked && engine.RequestClose()) break;
+            closeAsked = closing;
+            if (engine.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             var dt = fixedStep ? GameEngine.FrameTime : Math.Clamp(now - last, 0, 0.1);
             last = now;

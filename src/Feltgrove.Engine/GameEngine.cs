@@ -52,6 +52,21 @@ public sealed class GameEngine
     public event Action<bool>? FocusChanged;
     public void SetFocus(bool focused) { RequestFrame(); FocusChanged?.Invoke(focused); }
 
+    /// <summary>Asked when the window is to close: true lets it close now; false means the game asked the player first.</summary>
+    public Func<bool>? CloseRequested { get; set; }
+
+    /// <summary>Set when the game itself ends the run (after the player agreed to close).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() { QuitRequested = true; RequestFrame(); }
+
+    /// <summary>The window's close button: whether the game lets the window close now.</summary>
+    public bool RequestClose()
+    {
+        try { return CloseRequested?.Invoke() ?? true; }
+        catch (Exception e) { Log.Write($"closing failed: {e}"); return true; }
+    }
+
     /// <summary>Registers a system stepped at a fixed rate (physics); it gets engine time each frame.</summary>
     public void AddFixedStep(Action<double> step) => fixedSteps.Add(step);
     public void RemoveFixedStep(Action<double> step) => fixedSteps.Remove(step);

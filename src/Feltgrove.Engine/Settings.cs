@@ -19,6 +19,9 @@ public interface ISettingsStore
     void SetFloat(string key, float value);
     void SetDouble(string key, double value);
     void SetString(string key, string value);
+    /// <summary>Makes the changes and writes them in one go, so values that belong together (a balance and the bets it
+    /// paid for) are never stored one without the other.</summary>
+    void Batch(Action changes);
     /// <summary>A problem the player should hear about once (the folder cannot be written), or null.</summary>
     string? Problem { get; }
     /// <summary>Raised once, when such a problem first appears during play.</summary>
@@ -55,10 +58,28 @@ public class MemorySettingsStore : ISettingsStore
         return defaultValue;
     }
 
+    int batching;
+    bool unsaved;
+
+    public void Batch(Action changes)
+    {
+        batching++;
+        try { changes(); }
+        finally
+        {
+            if (--batching == 0 && unsaved)
+            {
+                unsaved = false;
+                Persist();
+            }
+        }
+    }
+
     void Set(string key, object value)
     {
         values[key] = value;
-        Persist();
+        if (batching > 0) unsaved = true;
+        else Persist();
     }
 
     protected virtual void Persist() { }

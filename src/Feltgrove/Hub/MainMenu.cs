@@ -77,6 +77,7 @@ public sealed partial class MainMenu : Behaviour
         player = new Player(LoadBalance());
         bankroll = new Bankroll(player, Engine.Settings);
         bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
+        Engine.CloseRequested = allowClose;
         // 5.
         checkTableEligibility();
         // 6.
@@ -97,6 +98,7 @@ public sealed partial class MainMenu : Behaviour
 
         if (Engine.Settings.Problem is { } problem) setMessage(problem);
         else Engine.Settings.ProblemRaised += setMessage;
+        restoreStoredHand();
     }
 
     public override void OnDestroy()
@@ -151,6 +153,7 @@ public sealed partial class MainMenu : Behaviour
     public void sceneChange(Scene? previousScene, Scene newScene)
     {
         var name = newScene.Name;
+        leaveConfirm?.SetActive(false);
         if (name is SceneThreeCard or SceneBlackJack or SceneLetEmRide)
         {
             gameSelectCanvas.Enabled = false;
@@ -187,8 +190,13 @@ public sealed partial class MainMenu : Behaviour
 
     void chooseTable(int game, int table)
     {
-        Engine.Settings.SetInt("lastGamePlayed", game);
         playClick();
+        openTable(game, table);
+    }
+
+    void openTable(int game, int table)
+    {
+        Engine.Settings.SetInt("lastGamePlayed", game);
         maxBet = MaxBets[table - 1];
         betValues = game == GameLetEmRide
             ? PokerValues[table - 1].Append(JackpotStakes[table - 1]).ToArray()

@@ -17,6 +17,16 @@ public static class CardTables
     /// <summary>"Images/" + rank text + suit text.</summary>
     public static string PictureName(string rank, string suit) => "Images/" + rank + suit;
 
+    /// <summary>Reads a card written as rank text and suit letter ("14s", "1h"), as stored in a hand's record.</summary>
+    public static bool TryParse(string? text, string[] ranks, out int suitIndex, out int rankIndex)
+    {
+        suitIndex = rankIndex = -1;
+        if (text is not { Length: >= 2 }) return false;
+        suitIndex = Array.IndexOf(suits, text[^1..]);
+        rankIndex = Array.IndexOf(ranks, text[..^1]);
+        return suitIndex >= 0 && rankIndex >= 0;
+    }
+
     /// <summary>Poker value: position of the rank text plus 2; 0 for a text not in the table.</summary>
     public static int pokerValue(string rank)
     {

@@ -91,6 +91,12 @@ public static class HubLayout
             ("btnReview", "RATE IT", "UI/button_gold", hub.clickedReview), ("btnCloseReview", "NOT NOW", "UI/button_grey", hub.clickedCloseReview)).Hidden();
         ui.AddChild(hub.reviewPopUp);
 
+        // staying is the default: Esc (the key that asked) keeps the hand; only the LEAVE button (or L) abandons it
+        hub.leaveConfirm = Panels.Question("leaveConfirm", "LEAVE THE TABLE?", "Leave the table? The bets on this hand will be lost.",
+            ("btnStayAtTable", "STAY", "UI/button_green", hub.clickedStayAtTable), ("btnLeaveTable", "LEAVE", "UI/button_red", hub.clickedLeaveTable),
+            yesKey: "Escape", noKey: "L").Hidden();
+        ui.AddChild(hub.leaveConfirm);
+
         hub.buyChips = EconomyLayout.BuyChips(hub);
         ui.AddChild(hub.buyChips);
         hub.purchaseConfirm = EconomyLayout.PurchaseConfirm(hub).Hidden();

@@ -24,15 +24,16 @@ public static class Panels
     }
 
     /// <summary>A small question box with two answers.</summary>
-    public static SceneObject Question(string name, string title, string body, (string Name, string Caption, string Picture, Action Click) yes, (string Name, string Caption, string Picture, Action Click) no)
+    public static SceneObject Question(string name, string title, string body, (string Name, string Caption, string Picture, Action Click) yes, (string Name, string Caption, string Picture, Action Click) no,
+        string? yesKey = "Enter", string? noKey = "Escape")
     {
         var root = Ui.Node(name, 0, 0, 1080, 1920);
         root.AddChild(Ui.Backdrop());
         var panel = Ui.Picture("panel", "UI/popup", 0, 0, 900, 620, catches: true, slice: 48);
         panel.AddChild(Ui.Text("txtTitle", title, 0, 210, 820, 90, 56, Ui.Gold, bold: true));
         panel.AddChild(Ui.Text("txtBody", body, 0, 50, 800, 200, 36, Ui.Cream, wrap: true, shadow: false));
-        panel.AddChild(Ui.Button(yes.Name, yes.Picture, -200, -190, 340, 120, yes.Caption, 46, yes.Click, "Enter"));
-        panel.AddChild(Ui.Button(no.Name, no.Picture, 200, -190, 340, 120, no.Caption, 46, no.Click, "Escape"));
+        panel.AddChild(Ui.Button(yes.Name, yes.Picture, -200, -190, 340, 120, yes.Caption, 46, yes.Click, yesKey));
+        panel.AddChild(Ui.Button(no.Name, no.Picture, 200, -190, 340, 120, no.Caption, 46, no.Click, noKey));
         root.AddChild(panel);
         return root;
     }

@@ -40,7 +40,7 @@ public static class TableLayout
 
     /// <summary>The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1.</summary>
     public static string Felt(string game, int[] betValues) =>
-        $"Images/{game}_background" + ((betValues.Length > 0 ? betValues[0] : 0) switch { 100 => 2, 1000 => 3, _ => 1 });
+        $"Images/{game}_background" + Games.Table.TableLevel.Of(betValues);
 
     public static FeltMark[] ThreeCardMarks() => new[]
     {

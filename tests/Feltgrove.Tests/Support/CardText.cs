@@ -7,9 +7,7 @@ public static class CardText
 {
     static (int Suit, int Rank) Parse(string text, string[] ranks)
     {
-        var suit = Array.IndexOf(CardTables.suits, text[^1..]);
-        var rank = Array.IndexOf(ranks, text[..^1]);
-        if (suit < 0 || rank < 0) throw new ArgumentException($"not a card: {text}");
+        if (!CardTables.TryParse(text, ranks, out var suit, out var rank)) throw new ArgumentException($"not a card: {text}");
         return (suit, rank);
     }
 

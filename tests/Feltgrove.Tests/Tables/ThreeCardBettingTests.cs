@@ -179,17 +179,27 @@ public class ThreeCardBettingTests
         Assert.Equal(expected - 500, t.Host.Leaderboards.Reports.First(s => s.Board == "biggest_win").Score / 1_000_000);
     }
 
-    [Fact]
-    public void LeavingAtTheDecisionForfeitsTheStakes()
+    // answer to "Leave the table?", whether the table is left, balance after (Ante 25 at its decision)
+    [Theory]
+    [InlineData("btnStayAtTable", false, 475)]
+    [InlineData("btnLeaveTable", true, 475)]
+    public void LeavingAtTheDecisionAsksFirstAndStayingKeepsTheHand(string answer, bool left, double balance)
     {
         var t = new ThreeCardTable();
         t.Stack("13d 13c 5h", "14s 9h 3c");
         t.Bet("btnAnte", 25);
         t.Deal();
         Assert.True(t.Host.PressAndStep("btnBack"));
-        Assert.Equal(475f, t.Balance);
-        Assert.Equal(475f, t.Host.Settings.GetFloat("playerChips"));
+        Assert.True(t.Host.Shown("leaveConfirm"));
+        Assert.Equal("Leave the table? The bets on this hand will be lost.", Ui.LabelOf(t.Host.Object("leaveConfirm").Find("txtBody")!).Text);
+        Assert.Equal(SceneNames.ThreeCard, t.Host.Scene);
+        Assert.True(t.Host.PressAndStep(answer));
+        Assert.False(t.Host.Shown("leaveConfirm"));
+        Assert.Equal(left ? SceneNames.GameSelect : SceneNames.ThreeCard, t.Host.Scene);
+        Assert.Equal(balance, t.Balance);
+        Assert.Equal(balance, t.Host.Settings.GetDouble("playerChips"));
         Assert.Equal(0, t.Host.Hub.handCount);
+        if (!left) Assert.Equal(ACTION, t.Table.gameState);
     }
 
     [Fact]

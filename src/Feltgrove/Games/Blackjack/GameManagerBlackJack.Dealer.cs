@@ -200,6 +200,8 @@ public sealed partial class GameManagerBlackJack
     /// (the dealer's turn, or a settlement still to come) is finished by the rules and settled first; leaving
     /// while the player still has a decision to make forfeits the stakes.
     /// </summary>
+    protected override int gameNumber => SceneNames.GameBlackJack;
+
     protected override void leaveTable()
     {
         if (phase == Phase.BETTING)

@@ -67,11 +67,11 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         hub.displayInstructionsLetEmRide();
         setOffScreenPoints();
         findBalanceLabel();
-        ride1 = new BetSpot<ChipLetEmRide>(btnRide1, txtRide1BetAmount, txtRide1WinAmount);
-        ride2 = new BetSpot<ChipLetEmRide>(btnRide2, txtRide2BetAmount, txtRide2WinAmount);
-        ride3 = new BetSpot<ChipLetEmRide>(btnRide3, txtRide3BetAmount, txtRide3WinAmount);
-        threeCardBonus = new BetSpot<ChipLetEmRide>(btnThreeCardBonus, txtThreeCardBonusBetAmount, txtThreeCardBonusWinAmount);
-        jackpotBonus = new BetSpot<ChipLetEmRide>(btnJackpotBonus, txtJackpotBonusBetAmount, txtJackpotBonusWinAmount);
+        ride1 = new BetSpot<ChipLetEmRide>("ride1", btnRide1, txtRide1BetAmount, txtRide1WinAmount);
+        ride2 = new BetSpot<ChipLetEmRide>("ride2", btnRide2, txtRide2BetAmount, txtRide2WinAmount);
+        ride3 = new BetSpot<ChipLetEmRide>("ride3", btnRide3, txtRide3BetAmount, txtRide3WinAmount);
+        threeCardBonus = new BetSpot<ChipLetEmRide>("threeCardBonus", btnThreeCardBonus, txtThreeCardBonusBetAmount, txtThreeCardBonusWinAmount);
+        jackpotBonus = new BetSpot<ChipLetEmRide>("jackpotBonus", btnJackpotBonus, txtJackpotBonusBetAmount, txtJackpotBonusWinAmount);
         createCardAnimations();
         createChipAnimations();
         hideCards();
@@ -306,6 +306,8 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     /// the hand, so it is settled as the clearing touch would settle it, mid-reveal included. Before that the
     /// stakes stay on the felt and are lost; a ride bet already pulled is home and stays there.
     /// </summary>
+    protected override int gameNumber => SceneNames.GameLetEmRide;
+
     protected override void leaveTable()
     {
         if (gameState == GameState.BETTING)

@@ -27,6 +27,12 @@ public sealed class Bankroll
     /// <summary>Raised after every change of the balance (table eligibility, leaderboards and the like listen).</summary>
     public event Action? Changed;
 
+    /// <summary>Raised when a hand is over, credited and cleared (statistics and history listen).</summary>
+    public event Action<HandRecord>? HandClosed;
+
+    /// <summary>The hand in play at a table, stored with the balance at every write; null away from the tables.</summary>
+    public HandRecord? hand;
+
     public double Balance => player.chips;
 
     public bool Covers(double amount) => player.chips >= amount;
@@ -48,8 +54,28 @@ public sealed class Bankroll
     /// <summary>Winnings, prizes and free chips.</summary>
     public void Credit(double amount, bool pulsed) => Change(amount, pulsed);
 
-    /// <summary>Writes the exact balance as it stands (where a step of play stores it without a change).</summary>
-    public void Save() => settings.SetDouble(Key, player.chips);
+    /// <summary>Writes the exact balance and the hand in play together, as they stand.</summary>
+    public void Save() => settings.Batch(() =>
+    {
+        settings.SetDouble(Key, player.chips);
+        settings.SetString(HandRecord.Key, hand is { IsEmpty: false } ? hand.ToJson() : "");
+    });
+
+    /// <summary>The hand stored by the last run, if it left one (a crash or a kill mid-hand).</summary>
+    public HandRecord? StoredHand(out string? problem) => HandRecord.Parse(settings.GetString(HandRecord.Key, ""), out problem);
+
+    /// <summary>The hand is over: its final balance is noted, listeners hear of it, and the record is cleared in the same write.</summary>
+    public void CloseHand(HandRecord? next)
+    {
+        var done = hand;
+        hand = next;
+        if (done != null)
+        {
+            done.balanceAfter = player.chips;
+            if (!done.IsEmpty) HandClosed?.Invoke(done);
+        }
+        Save();
+    }
 
     public void Show()
     {

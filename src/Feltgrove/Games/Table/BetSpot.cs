@@ -9,13 +9,16 @@ public sealed class BetSpot<TChip> where TChip : PokerChip
 {
     public static readonly Color Highlight = new(1f, 0.79607844f, 0.3529412f, 1f);
 
+    /// <summary>The spot's name in the record of the hand ("ante", "ride1" ...).</summary>
+    public readonly string name;
     public readonly Button circle;
     public readonly List<TChip> chips = new();
     public readonly Label amount;
     public readonly Label? win;
 
-    public BetSpot(Button circle, Label amount, Label? win)
+    public BetSpot(string name, Button circle, Label amount, Label? win)
     {
+        this.name = name;
         this.circle = circle;
         this.amount = amount;
         this.win = win;
@@ -42,6 +45,8 @@ public sealed class BetSpot<TChip> where TChip : PokerChip
         chip.chipObject.Require<Image>().DrawOffset = new Vector2(0, 10 * Math.Min(chips.Count, 10));
         chips.Add(chip);
     }
+
+    public IEnumerable<double> Values => chips.Select(c => (double)c.value);
 
     public void ShowAmount() => amount.Text = chips.Count > 0 ? "$" + Total : "";
 

@@ -61,6 +61,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         chip.animation.Play(clip);
         hub.playChipPlace(soundDelay);
         spot.Stack(chip);
+        hand.SetChips(spot.name, spot.Values);
         bankroll.Take(chip.value);
         spot.ShowAmount();
     }
@@ -74,6 +75,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         hub.playChipRemove(0);
         chip.destroyChip();
         spot.chips.RemoveAt(spot.chips.Count - 1);
+        hand.SetChips(spot.name, spot.Values);
         bankroll.Return(chip.value);
         spot.ShowAmount();
     }
@@ -101,6 +103,18 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     {
         foreach (var r in winLabels) StopRoutine(r);
         winLabels.Clear();
+    }
+
+    /// <summary>Chips of a restored hand go straight back onto their circle; their stake was paid before the restart.</summary>
+    protected void restoreChips(BetSpot<TChip> spot, string clip, IEnumerable<double> values)
+    {
+        foreach (var v in values)
+        {
+            var chip = newChip((int)v);
+            chip.animation.Play(clip);
+            spot.Stack(chip);
+        }
+        spot.ShowAmount();
     }
 
     /// <summary>Returns of at least five times the stakes raise the banner, with its music.</summary>

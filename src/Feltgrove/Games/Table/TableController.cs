@@ -1,6 +1,7 @@
 using Feltgrove.Engine;
 using Feltgrove.Hub;
 using Feltgrove.Model;
+using Feltgrove.Services;
 
 namespace Feltgrove.Games.Table;
 
@@ -79,19 +80,133 @@ public abstract class TableController : Behaviour, ITable
         hub.checkIfShowAd();
     }
 
+    // ----- the record of the hand in play -----
+
+    /// <summary>The game number of this table, as stored under "lastGamePlayed".</summary>
+    protected abstract int gameNumber { get; }
+
+    /// <summary>The hand in play; the balance owner stores it with every change of the balance.</summary>
+    protected HandRecord hand => bankroll.hand ??= newRecord();
+
+    HandRecord newRecord() => new() { game = gameNumber, table = TableLevel.Of(betValues) };
+
+    /// <summary>
+    /// At scene start: a hand the last run left at its decision (a crash, a kill) is brought back as it was, when this
+    /// table can; otherwise a fresh record begins.
+    /// </summary>
+    protected void openHandRecord()
+    {
+        if (bankroll.hand is { phase: HandRecord.Phase.DEALT } stored && stored.game == gameNumber && stored.table == TableLevel.Of(betValues))
+        {
+            try
+            {
+                if (resumeHand(stored)) return;
+                Engine.Log.Write("the stored hand could not be restored; its stakes are lost");
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
+            {
+                Engine.Log.Write($"the stored hand could not be restored ({e.Message}); its stakes are lost");
+            }
+            bankroll.CloseHand(null);
+        }
+        bankroll.hand = newRecord();
+    }
+
+    /// <summary>Puts a stored hand back on the felt at its decision (its stakes were paid when it was dealt).</summary>
+    protected virtual bool resumeHand(HandRecord stored) => false;
+
+    /// <summary>Dealt and not yet decided: leaving now would lose the stakes, so the player is asked first.</summary>
+    protected bool awaitingDecision => bankroll.hand is { phase: HandRecord.Phase.DEALT };
+
+    /// <summary>The cards are out: the record holds them and the table waits for the player.</summary>
+    protected void recordDeal(params (string Place, IEnumerable<object> Cards)[] places)
+    {
+        hand.phase = HandRecord.Phase.DEALT;
+        hand.dealt = Engine.Services.Clock.Now.ToString("o");
+        foreach (var (place, cards) in places) hand.SetCards(place, cards);
+        bankroll.Save();
+    }
+
+    /// <summary>The cards now decide the hand: what each spot returns is stored, so a crash from here settles it.</summary>
+    protected void recordDecided(params (string Spot, double Returns)[] returns)
+    {
+        hand.phase = HandRecord.Phase.DECIDED;
+        hand.returns.Clear();
+        foreach (var (spot, r) in returns) hand.returns[spot] = r;
+        bankroll.Save();
+    }
+
+    /// <summary>One write for changes that belong together (a credit and the hand's close).</summary>
+    protected void inOneWrite(Action changes) => Engine.Settings.Batch(changes);
+
+    /// <summary>The settled hand leaves the record with the credit; the next one begins empty.</summary>
+    protected void closeHandRecord() => bankroll.CloseHand(newRecord());
+
     // ----- leaving -----
 
-    /// <summary>The way home, once: the table returns or settles what is on the felt, then the game-select scene loads.</summary>
+    /// <summary>
+    /// The way home, once: the table returns or settles what is on the felt, then the game-select scene loads. A hand
+    /// that waits for the player's decision is only abandoned after the player says so.
+    /// </summary>
     public void clickedHome()
     {
         if (hasLeft) return;
-        hasLeft = true;
+        if (awaitingDecision)
+        {
+            hub.playClick();
+            hub.askLeaveTable(leaveNow);
+            return;
+        }
         hub.playClick();
-        leaveTable();
+        leaveNow();
+    }
+
+    void leaveNow()
+    {
+        if (hasLeft) return;
+        hasLeft = true;
+        leave();
         Engine.Scenes.Load(SceneNames.GameSelect);
     }
 
-    /// <summary>What leaving does to the hand in play: stakes back while betting, a decided hand settled.</summary>
+    /// <summary>The window is closing: what is on the felt is returned or settled, and a hand at its decision asks first.</summary>
+    public bool closeRequested()
+    {
+        if (hasLeft) return true;
+        if (awaitingDecision)
+        {
+            hub.askLeaveTable(() =>
+            {
+                leave();
+                hasLeft = true;
+                Engine.Quit();
+            });
+            return false;
+        }
+        hasLeft = true;
+        leave();
+        return true;
+    }
+
+    void leave()
+    {
+        inOneWrite(() =>
+        {
+            if (awaitingDecision)
+            {
+                // the stakes stay with the house; the hand goes to the history as abandoned
+                hand.decisions.Add("left");
+                bankroll.CloseHand(null);
+            }
+            else
+            {
+                leaveTable();
+                bankroll.CloseHand(null);
+            }
+        });
+    }
+
+    /// <summary>What leaving does to the hand in play while nothing is at risk: stakes back while betting, a decided hand settled.</summary>
     protected abstract void leaveTable();
 
     public virtual void answerInsurance(bool yes) { }

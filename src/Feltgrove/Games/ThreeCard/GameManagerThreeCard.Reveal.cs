@@ -80,9 +80,6 @@ public sealed partial class GameManagerThreeCard
     ThreeCardPoker.BonusHandType Evaluate(out ThreeCardPoker.HandType handType)
     {
         winner = ThreeCardPoker.evaluateHands(player.handThreeCard, dealer.handThreeCard, out var bonus, out handType, out dealerPlays, Engine.Log);
-        if (txtPlayerHand != null) txtPlayerHand.Text = HandName(handType);
-        if (txtDealerHand != null)
-            txtDealerHand.Text = HandName(ThreeCardPoker.handType(dealer.handThreeCard.cards)) + (dealerPlays ? "" : " · DEALER DOES NOT PLAY");
         sixCardWinnings = pairPlusWinnings = anteWinnings = playWinnings = 0;
         if (sixCardBonusBetChips.Count > 0) sixCardWinnings = ThreeCardPoker.sixCardWinnings(bonus, SixCard);
         return bonus;
@@ -99,11 +96,18 @@ public sealed partial class GameManagerThreeCard
         }
     }
 
+    /// <summary>Both hands' names, once the dealer's cards are all face up.</summary>
+    void showHandNames()
+    {
+        if (txtPlayerHand != null) txtPlayerHand.Text = HandName(ThreeCardPoker.handType(player.handThreeCard.cards));
+        if (txtDealerHand != null)
+            txtDealerHand.Text = HandName(ThreeCardPoker.handType(dealer.handThreeCard.cards)) + (dealerPlays ? "" : " · DEALER DOES NOT PLAY");
+    }
+
     public IEnumerator<object?> revealDealerHandForPlay()
     {
         var turn = revealDealerHand();
         while (turn.MoveNext()) yield return turn.Current;
-        computeResults(played: true);
         FinishReveal();
     }
 
@@ -112,12 +116,12 @@ public sealed partial class GameManagerThreeCard
     {
         var turn = revealDealerHand();
         while (turn.MoveNext()) yield return turn.Current;
-        computeResults(played: false);
         FinishReveal();
     }
 
     void FinishReveal()
     {
+        showHandNames();
         var log = Engine.Log;
         log.Write("6card: " + sixCardWinnings);
         log.Write("p+: " + pairPlusWinnings);
@@ -151,7 +155,11 @@ public sealed partial class GameManagerThreeCard
         stopWinLabels();
         if (txtPlayerHand != null) txtPlayerHand.Text = "";
         if (txtDealerHand != null) txtDealerHand.Text = "";
-        removeAllBets();
+        inOneWrite(() =>
+        {
+            removeAllBets();
+            closeHandRecord();
+        });
         StartRoutine(hideCardsAnimation());
         checkActionButtons(GameState.RESULTS);
         stopWaitingForTouch();

@@ -46,8 +46,6 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     BetSpot<ChipThreeCard> ante = null!, pairPlus = null!, sixCard = null!, play = null!;
     readonly RebetSnapshot<ChipThreeCard> last = new(3);
     CardPlaces cards = null!;
-    /// <summary>Play or Fold was pressed: the cards decide the hand from here, whatever the player does next.</summary>
-    bool decided;
     bool settled;
     Routine? reveal;
 
@@ -66,10 +64,10 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         setOffScreenPoints();
         recordCardPlaces();
         findBalanceLabel();
-        ante = new BetSpot<ChipThreeCard>(btnAnte, txtAnteBetAmount, txtAnteWinAmount);
-        pairPlus = new BetSpot<ChipThreeCard>(btnPairPlus, txtPairPlusBetAmount, txtPairPlusWinAmount);
-        sixCard = new BetSpot<ChipThreeCard>(btnSixCardBonus, txtSixCardBonusBetAmount, txtSixCardBonusWinAmount);
-        play = new BetSpot<ChipThreeCard>(btnPlay, txtPlayBetAmount, txtPlayWinAmount);
+        ante = new BetSpot<ChipThreeCard>("ante", btnAnte, txtAnteBetAmount, txtAnteWinAmount);
+        pairPlus = new BetSpot<ChipThreeCard>("pairPlus", btnPairPlus, txtPairPlusBetAmount, txtPairPlusWinAmount);
+        sixCard = new BetSpot<ChipThreeCard>("sixCard", btnSixCardBonus, txtSixCardBonusBetAmount, txtSixCardBonusWinAmount);
+        play = new BetSpot<ChipThreeCard>("play", btnPlay, txtPlayBetAmount, txtPlayWinAmount);
         createCardAnimations();
         createChipAnimations();
         hideCards();
@@ -80,7 +78,10 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         background.Picture = Scenes.TableLayout.Felt("tcp", betValues);
         showBalance();
         hub.setMessage("Good Luck!");
+        openHandRecord();
     }
+
+    protected override int gameNumber => SceneNames.GameThreeCard;
 
     /// <summary>The card places' positions as laid out, before anything moves them.</summary>
     void recordCardPlaces()
@@ -202,14 +203,14 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     public void clickedDeal()
     {
         if (gameState != GameState.BETTING || ante.IsEmpty) return;
-        bankroll.Save();
         hub.playClick();
         updateBetCircleColors(0);
         last.Remember(ante, pairPlus, sixCard);
         checkActionButtons(GameState.WAITING);
-        decided = settled = false;
+        settled = false;
         deck = newDeck(Engine.Random);
         ThreeCardPoker.deal(player, dealer, deck);
+        recordDeal(("player", player.handThreeCard.cards), ("dealer", dealer.handThreeCard.cards));
         StartRoutine(dealCardsAnimation());
     }
 
@@ -217,8 +218,11 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     {
         if (gameState != GameState.ACTION) return;
         hub.playClick();
-        addPlay(anteBetChips);
-        decided = true;
+        inOneWrite(() =>
+        {
+            addPlay(anteBetChips);
+            decide("play");
+        });
         reveal = StartRoutine(revealDealerHandForPlay());
     }
 
@@ -232,6 +236,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         copy[^1] = chip;
         play.chips.Clear();
         play.chips.AddRange(copy);
+        hand.SetChips(play.name, play.Values);
         bankroll.Take(PlayBet);
         play.ShowAmount();
     }
@@ -240,7 +245,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     {
         if (gameState != GameState.ACTION) return;
         hub.playClick();
-        decided = true;
+        decide("fold");
         reveal = StartRoutine(revealDealerHandForFold());
     }
 
@@ -267,26 +272,64 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         if (gameState == GameState.ACTION) selectedButton = null;
     }
 
+    /// <summary>Play or Fold fixes the outcome: the returns are worked out now and stored, and the reveal only shows them.</summary>
+    void decide(string decision)
+    {
+        hand.decisions.Add(decision);
+        computeResults(played: decision == "play");
+        recordDecided((ante.name, anteWinnings), (play.name, playWinnings), (pairPlus.name, pairPlusWinnings), (sixCard.name, sixCardWinnings));
+    }
+
     /// <summary>
-    /// Leaving the table. While betting the stakes come back. Once Play or Fold is pressed the cards decide the hand,
-    /// so it is settled as the clearing touch would settle it, mid-reveal included. A hand still waiting for the
-    /// decision is forfeited.
+    /// Leaving the table with nothing at risk. While betting the stakes come back. Once Play or Fold is pressed the
+    /// cards decide the hand, so it is settled as the clearing touch would settle it, mid-reveal included.
     /// </summary>
     protected override void leaveTable()
     {
         if (gameState == GameState.BETTING)
         {
+            hand.chips.Clear();
             bankroll.Return(Ante + PairPlus + SixCard, pulsed: false);
         }
         else if (waitForTouch)
         {
             settleOnLeaving();
         }
-        else if (decided && !settled)
+        else if (hand.phase == HandRecord.Phase.DECIDED && !settled)
         {
             StopRoutine(reveal);
-            computeResults(played: PlayBet > 0);
             settle();
         }
+    }
+
+    /// <summary>A hand the last run left at its decision: its chips back on the circles, its cards dealt again, Play or Fold.</summary>
+    protected override bool resumeHand(HandRecord stored)
+    {
+        CardThreeCard[]? Cards(string place)
+        {
+            if (!stored.cards.TryGetValue(place, out var texts) || texts.Count != ThreeCardPoker.handSize) return null;
+            var cards = new CardThreeCard[texts.Count];
+            for (var i = 0; i < cards.Length; i++)
+            {
+                if (!CardTables.TryParse(texts[i], CardTables.pokerRanks, out var suit, out var rank)) return null;
+                cards[i] = new CardThreeCard(suit, rank);
+            }
+            return cards;
+        }
+        var mine = Cards("player");
+        var theirs = Cards("dealer");
+        if (mine == null || theirs == null || stored.Stake(ante.name) <= 0 || stored.Stake(play.name) > 0) return false;
+        bankroll.hand = stored;
+        player.handThreeCard = new HandThreeCard(0) { cards = mine };
+        dealer.handThreeCard = new HandThreeCard(0) { cards = theirs };
+        restoreChips(ante, "moveToAnte", stored.chips[ante.name]);
+        if (stored.chips.TryGetValue(pairPlus.name, out var p)) restoreChips(pairPlus, "moveToPair", p);
+        if (stored.chips.TryGetValue(sixCard.name, out var x)) restoreChips(sixCard, "moveToSix", x);
+        last.Remember(ante, pairPlus, sixCard);
+        checkActionButtons(GameState.WAITING);
+        settled = false;
+        StartRoutine(dealCardsAnimation());
+        hub.setMessage("Your hand is back as you left it: Play or Fold?");
+        return true;
     }
 }

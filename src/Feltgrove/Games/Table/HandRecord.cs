@@ -1,0 +1,70 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Feltgrove.Games.Table;
+
+/// <summary>
+/// The hand in play, kept beside the balance and stored with it in one write at every step: the chips on each spot,
+/// the cards, the decisions taken and, once the cards decide the hand, what each spot returns. Leaving, closing the
+/// window or a crash then returns the stakes, settles the hand or restores it at its decision. A closed hand is what
+/// the statistics and the history keep.
+/// </summary>
+public sealed class HandRecord
+{
+    public const string Key = "handInPlay";
+
+    public enum Phase { BETTING = 0, DEALT = 1, DECIDED = 2 }
+
+    /// <summary>The game number (as stored under "lastGamePlayed") and the table, 1 to 3.</summary>
+    public int game { get; set; }
+    public int table { get; set; }
+    public Phase phase { get; set; }
+    /// <summary>The chip values on each spot, bottom first, by the spot's name ("ante", "ride1", "bet" ...).</summary>
+    public Dictionary<string, List<double>> chips { get; set; } = new();
+    /// <summary>Cards by place ("player", "dealer", "community", "deck" for what is left of it, top last), as "14s".</summary>
+    public Dictionary<string, List<string>> cards { get; set; } = new();
+    public List<string> decisions { get; set; } = new();
+    /// <summary>Gross returns by spot, the stake included; set when the hand is decided.</summary>
+    public Dictionary<string, double> returns { get; set; } = new();
+    /// <summary>The balance once the hand was credited (set when it closes).</summary>
+    public double balanceAfter { get; set; }
+    /// <summary>Local time the hand was dealt, in the round-trip form.</summary>
+    public string dealt { get; set; } = "";
+
+    public double Stake(string spot) => chips.TryGetValue(spot, out var c) ? c.Sum() : 0;
+    [JsonIgnore] public double Staked => chips.Values.Sum(c => c.Sum());
+    [JsonIgnore] public double Returned => returns.Values.Sum();
+    [JsonIgnore] public double Net => Returned - Staked;
+    [JsonIgnore] public bool IsEmpty => phase == Phase.BETTING && Staked == 0;
+
+    public void SetChips(string spot, IEnumerable<double> values) => chips[spot] = values.ToList();
+
+    public void SetCards(string place, IEnumerable<object> cardsThere) => cards[place] = cardsThere.Select(c => c.ToString()!).ToList();
+
+    static readonly JsonSerializerOptions Options = new() { Converters = { new JsonStringEnumConverter() }, MaxDepth = 8 };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    /// <summary>The record stored in the text, or null when there is none or it cannot be read (nothing to restore).</summary>
+    public static HandRecord? Parse(string? text, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        try
+        {
+            var r = JsonSerializer.Deserialize<HandRecord>(text, Options);
+            if (r == null) { problem = "empty"; return null; }
+            r.chips ??= new(); r.cards ??= new(); r.decisions ??= new(); r.returns ??= new(); r.dealt ??= "";
+            foreach (var list in r.chips.Values)
+                if (list == null || list.Any(v => !double.IsFinite(v) || v < 0)) { problem = "a stake is not a number"; return null; }
+            if (r.returns.Values.Any(v => !double.IsFinite(v) || v < 0)) { problem = "a return is not a number"; return null; }
+            if (!Enum.IsDefined(r.phase)) { problem = "unknown phase"; return null; }
+            return r;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+}

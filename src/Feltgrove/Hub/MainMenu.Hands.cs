@@ -1,0 +1,88 @@
+using Feltgrove.Engine;
+using Feltgrove.Games.Table;
+using Feltgrove.Model;
+
+namespace Feltgrove.Hub;
+
+/// <summary>The hand in play across leaving, closing the window and restarts.</summary>
+public sealed partial class MainMenu
+{
+    public SceneObject? leaveConfirm;
+    Action? leaveAnswer;
+
+    /// <summary>Asks before a hand at its decision is abandoned; staying is the default.</summary>
+    public void askLeaveTable(Action leave)
+    {
+        if (leaveConfirm == null) { leave(); return; }
+        leaveAnswer = leave;
+        leaveConfirm.SetActive(true);
+        leaveConfirm.SetAsLastSibling();
+    }
+
+    public void clickedStayAtTable()
+    {
+        playClick();
+        leaveAnswer = null;
+        leaveConfirm?.SetActive(false);
+    }
+
+    public void clickedLeaveTable()
+    {
+        playClick();
+        var leave = leaveAnswer;
+        leaveAnswer = null;
+        leaveConfirm?.SetActive(false);
+        leave?.Invoke();
+    }
+
+    /// <summary>The window's close button: the table in play returns or settles its felt first, or asks.</summary>
+    bool allowClose() => ActiveTable?.closeRequested() ?? true;
+
+    /// <summary>
+    /// A hand the last run left behind (a crash, a kill, a power cut): stakes still being placed come back, a decided
+    /// hand is paid as its cards decided, and a hand at its decision reopens at its table.
+    /// </summary>
+    void restoreStoredHand()
+    {
+        var stored = bankroll.StoredHand(out var problem);
+        if (problem != null) Engine.Log.Write($"the stored hand in play cannot be read ({problem}); it is dropped");
+        if (stored == null || stored.IsEmpty)
+        {
+            if (problem != null) bankroll.Save();
+            return;
+        }
+        bankroll.hand = stored;
+        switch (stored.phase)
+        {
+            case HandRecord.Phase.BETTING:
+                Engine.Log.Write($"returned the stakes of an unfinished hand: {stored.Staked}");
+                Engine.Settings.Batch(() =>
+                {
+                    stored.decisions.Add("returned");
+                    bankroll.Return(stored.Staked, pulsed: false);
+                    stored.returns["returned"] = stored.Staked;
+                    bankroll.CloseHand(null);
+                });
+                setMessage("The bets of your last hand are back in your balance.");
+                break;
+            case HandRecord.Phase.DECIDED:
+                Engine.Log.Write($"settled the decided hand of the last run: returns {stored.Returned}, net {stored.Net}");
+                Engine.Settings.Batch(() =>
+                {
+                    bankroll.Credit(stored.Returned, pulsed: false);
+                    bankroll.CloseHand(null);
+                });
+                setMessage(stored.Net > 0 ? $"Your last hand was settled: you won {Money.Dollars(stored.Net)}."
+                    : stored.Net == 0 ? "Your last hand was settled: a push." : "Your last hand was settled.");
+                break;
+            case HandRecord.Phase.DEALT when stored.table is >= 1 and <= 3 && stored.game is SceneNames.GameThreeCard or SceneNames.GameLetEmRide or SceneNames.GameBlackJack:
+                Engine.Log.Write($"reopening the hand of the last run at game {stored.game}, table {stored.table}");
+                openTable(stored.game, stored.table);
+                break;
+            default:
+                Engine.Log.Write("the stored hand names no table; its stakes are lost");
+                bankroll.CloseHand(null);
+                break;
+        }
+    }
+}
