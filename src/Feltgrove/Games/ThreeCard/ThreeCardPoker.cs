@@ -45,6 +45,9 @@ public sealed partial class ThreeCardPoker
     /// <summary>The dealer qualifies with a queen or better (a card above 11).</summary>
     public static bool checkDealerPlays(CardThreeCard[] cards) => cards[0].value > 11 || cards[1].value > 11 || cards[2].value > 11;
 
+    /// <summary>A dealer with a pair or better always qualifies; with no pair, queen high or better.</summary>
+    public static bool dealerQualifies(CardThreeCard[] cards, HandType type) => type != HandType.HIGHCARD || checkDealerPlays(cards);
+
     /// <summary>Consecutive values, the ace also low (A-2-3), never wrapping (K-A-2 is not a straight).</summary>
     internal static bool IsStraight(int x, int y, int z)
     {
@@ -85,20 +88,25 @@ public sealed partial class ThreeCardPoker
     public static Winner evaluateHands(HandThreeCard player, HandThreeCard dealer, out BonusHandType bonusHandType,
         out HandType handType, out bool dealerPlays, ILog? log = null)
     {
-        dealerPlays = true;
         bonusHandType = sixCardType(player.cards, dealer.cards);
         handType = ThreeCardPoker.handType(player.cards);
         var dealerType = ThreeCardPoker.handType(dealer.cards);
-        if (dealerType == HandType.HIGHCARD && !checkDealerPlays(dealer.cards)) dealerPlays = false;
+        dealerPlays = dealerQualifies(dealer.cards, dealerType);
         log?.Write("dealer: " + dealerType);
         log?.Write("player: " + handType);
-        if (handType != dealerType) return handType > dealerType ? Winner.PLAYER : Winner.DEALER;
-        return handType switch
+        return showdown(player.cards, dealer.cards, handType, dealerType, log);
+    }
+
+    /// <summary>The higher type wins; equal types go to that type's resolver. The coach calls it with types it has cached.</summary>
+    public static Winner showdown(CardThreeCard[] player, CardThreeCard[] dealer, HandType playerType, HandType dealerType, ILog? log = null)
+    {
+        if (playerType != dealerType) return playerType > dealerType ? Winner.PLAYER : Winner.DEALER;
+        return playerType switch
         {
-            HandType.HIGHCARD or HandType.FLUSH => resolveHighCard(player.cards, dealer.cards),
-            HandType.PAIR => resolvePair(player.cards, dealer.cards),
-            HandType.STRAIGHT or HandType.STRAIGHTFLUSH => resolveStraight(player.cards, dealer.cards),
-            _ => resolveOther(player.cards, dealer.cards, log),
+            HandType.HIGHCARD or HandType.FLUSH => resolveHighCard(player, dealer),
+            HandType.PAIR => resolvePair(player, dealer),
+            HandType.STRAIGHT or HandType.STRAIGHTFLUSH => resolveStraight(player, dealer),
+            _ => resolveOther(player, dealer, log),
         };
     }
 
