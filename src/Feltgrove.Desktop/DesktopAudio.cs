@@ -14,6 +14,8 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     readonly Dictionary<string, Sound> clips = new();
     readonly Dictionary<AudioSource, Sound> voices = new();
     readonly List<AudioSource> sources = new();
+    /// <summary>When each playing voice reaches its end (Stopwatch seconds), so an idle window wakes to loop or report it.</summary>
+    readonly Dictionary<AudioSource, double> endsAt = new();
     Task<Dictionary<string, short[]>>? synth;
     bool ready;
 
@@ -70,7 +72,30 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         foreach (var s in sources)
         {
             if (!s.IsPlaying || !voices.TryGetValue(s, out var v) || Raylib.IsSoundPlaying(v)) continue;
-            if (s.Loop) Raylib.PlaySound(v); else s.Finished();
+            if (s.Loop) Started(s, v); else { endsAt.Remove(s); s.Finished(); }
+        }
+    }
+
+    static double Now() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    void Started(AudioSource s, Sound v)
+    {
+        Raylib.PlaySound(v);
+        endsAt[s] = Now() + v.FrameCount / (double)Math.Max(1u, v.Stream.SampleRate);
+    }
+
+    /// <summary>Seconds until a playing sound needs the main loop (to loop it or report its end); infinity when none does.</summary>
+    public double NextDue
+    {
+        get
+        {
+            if (!Available) return double.PositiveInfinity;
+            // the sounds are still being made: look again shortly
+            if (!ready) return sources.Exists(x => x.IsPlaying) ? 0.1 : double.PositiveInfinity;
+            var next = double.PositiveInfinity;
+            foreach (var (s, end) in endsAt) if (s.IsPlaying) next = Math.Min(next, end);
+            // the mixer may finish a little after the reckoned end: look again every few milliseconds until it has
+            return Math.Max(0.005, next - Now());
         }
     }
 
@@ -89,16 +114,18 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     public void Play(AudioSource source)
     {
         if (!Available) return;
-        if (Voice(source) is { } v) { Raylib.SetSoundVolume(v, source.Volume); Raylib.PlaySound(v); }
+        if (Voice(source) is { } v) { Raylib.SetSoundVolume(v, source.Volume); Started(source, v); }
     }
 
     public void Pause(AudioSource source)
     {
+        endsAt.Remove(source);
         if (Available && Voice(source) is { } v) Raylib.PauseSound(v);
     }
 
     public void Stop(AudioSource source)
     {
+        endsAt.Remove(source);
         if (Available && Voice(source) is { } v) Raylib.StopSound(v);
     }
 

@@ -1,11 +1,9 @@
-using System.Diagnostics;
 using Feltgrove.Desktop;
 using Feltgrove.Engine;
 using Feltgrove.Scenes;
 using Feltgrove.Services;
 using Feltgrove.Services.Local;
 
-var started = Stopwatch.StartNew();
 var options = Options.Parse(args, out var error);
 if (options == null)
 {
@@ -54,7 +52,7 @@ ads.Attach(engine);
 leaderboards.Attach(engine);
 notifications.Attach(engine);
 downloads.Attach(engine);
-using var window = new Window(engine, log, options, started, audio);
+using var window = new Window(engine, log, options, audio);
 return window.Run(() =>
 {
     if (options.Gallery) { Gallery.Boot(engine); return; }

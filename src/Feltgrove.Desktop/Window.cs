@@ -17,7 +17,8 @@ public sealed unsafe class Window : IDisposable
     readonly GameEngine engine;
     readonly ILog log;
     readonly Options options;
-    readonly Stopwatch started;
+    Waker? waker;
+    List<double>? stepTimes;
     readonly Dictionary<int, string> keyNames = KeyNames();
     Fonts? fonts;
     Pictures? pictures;
@@ -27,13 +28,12 @@ public sealed unsafe class Window : IDisposable
 
     readonly DesktopAudio audio;
 
-    public Window(GameEngine engine, ILog log, Options options, Stopwatch started, DesktopAudio audio)
+    public Window(GameEngine engine, ILog log, Options options, DesktopAudio audio)
     {
         this.audio = audio;
         this.engine = engine;
         this.log = log;
         this.options = options;
-        this.started = started;
     }
 
     public int Run(Action boot)
@@ -42,7 +42,10 @@ public sealed unsafe class Window : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Feltgrove");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
-        var windowShown = started.Elapsed.TotalSeconds;
+        var bench = options.Bench ? new Bench() : null;
+        bench?.WindowShown();
+        waker = new Waker();
+        engine.Wake = waker.WakeNow;
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
         Raylib.SetTargetFPS(60);
@@ -55,13 +58,12 @@ public sealed unsafe class Window : IDisposable
         boot();
 
         var script = options.Script != null ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h) } : null;
-        var bench = options.Bench ? new Bench(windowShown, started) : null;
-        var fixedStep = script != null || bench != null || options.Screenshot != null;
+        // scripts and screenshots step in whole frames, so that what they check never depends on the machine's speed
+        var fixedStep = script != null || options.Screenshot != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var drawnVersion = -1;
         var frames = 0;
-        var firstFrame = -1.0;
 
         var closeAsked = false;
         while (true)
@@ -79,26 +81,23 @@ public sealed unsafe class Window : IDisposable
             HandleInput();
             script?.Tick();
             if (script is { Finished: true }) break;
+            if (bench != null) { bench.Tick(); DriveBench(bench); }
 
             var t0 = Stopwatch.GetTimestamp();
             engine.Step(dt);
-            var stepTime = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (bench is { Current: Bench.Phase.Animating }) stepTimes?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             audio.Update();
 
             var mustDraw = fixedStep || resized || frames < 3 || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
-            if (bench is { Idling: true }) mustDraw = resized || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
             if (mustDraw)
             {
                 drawnVersion = Changes.Version;
-                var t1 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw();
-                var drawTime = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
                 if (script?.PendingScreenshot is { } shot) { Capture(shot); script.PendingScreenshot = null; }
                 Raylib.EndDrawing();
                 frames++;
-                if (firstFrame < 0) firstFrame = started.Elapsed.TotalSeconds;
-                bench?.Frame(stepTime, drawTime, firstFrame);
+                bench?.Frame();
                 if (options.Screenshot != null && frames == 12)
                 {
                     Raylib.BeginDrawing();
@@ -108,15 +107,33 @@ public sealed unsafe class Window : IDisposable
                     break;
                 }
             }
-            else
+            else if (!fixedStep)
             {
-                Raylib.PollInputEvents();
-                Thread.Sleep(8);
+                // nothing moves: sleep until input arrives, the next timer is due or a sound needs looping
+                var until = Math.Min(engine.NextDue - engine.Time, audio.NextDue);
+                if (bench != null) until = Math.Min(until, bench.PhaseLeft);
+                waker.Wait(Math.Max(0, until));
+                // engine time catches up with the sleep before any input is handled, so timers fire when due
+                // and what the input starts begins now
+                var woke = clock.Elapsed.TotalSeconds;
+                engine.Step(woke - last);
+                last = woke;
             }
-            if (bench is { Done: true }) break;
+            else Raylib.PollInputEvents();
+            if (bench is { Current: Bench.Phase.Done }) break;
         }
 
-        if (bench != null) Console.WriteLine(bench.Report());
+        if (bench != null)
+        {
+            if (stepTimes is { Count: > 0 })
+            {
+                bench.Figure("engine-step-mean", stepTimes.Average(), "ms");
+                bench.Figure("engine-step-worst", stepTimes.Max(), "ms");
+            }
+            // from the start of the animation to the end of the idling
+            bench.Figure("collections", GC.CollectionCount(0) - collectionsAtStart, "collections");
+            Console.WriteLine(bench.Report());
+        }
         if (script?.Failure is { } failure)
         {
             Console.Error.WriteLine($"script failed: {failure}");
@@ -125,6 +142,23 @@ public sealed unsafe class Window : IDisposable
         }
         return 0;
     }
+
+    /// <summary>
+    /// The benchmark's player: pages the game-select carousel back and forth while the animation is measured,
+    /// then leaves the screen alone.
+    /// </summary>
+    void DriveBench(Bench bench)
+    {
+        if (bench.Current != Bench.Phase.Animating) return;
+        if (stepTimes == null) { stepTimes = new List<double>(4096); collectionsAtStart = GC.CollectionCount(0); }
+        var due = (int)(bench.PhaseTime / 0.7);
+        if (due < benchPresses) return;
+        // right, right, left, left, ...
+        engine.Input.Key(benchPresses % 4 < 2 ? "Right" : "Left");
+        benchPresses++;
+    }
+
+    int benchPresses, collectionsAtStart;
 
     void Capture(string path)
     {
@@ -174,6 +208,7 @@ public sealed unsafe class Window : IDisposable
 
     public void Dispose()
     {
+        waker?.Dispose();
         pictures?.Dispose();
         fonts?.Dispose();
         audio.Dispose();

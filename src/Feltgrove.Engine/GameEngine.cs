@@ -16,6 +16,7 @@ public sealed class GameEngine
     readonly List<Action<double>> fixedSteps = new();
     readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
     bool frameRequested = true;
+    double frameRequestedAt = double.PositiveInfinity;
 
     public GameEngine(ISettingsStore settings, IRandom random, ILog log, object? services = null, IAudioOutput? audio = null)
     {
@@ -77,6 +78,7 @@ public sealed class GameEngine
         DeltaTime = (float)dt;
         FrameCount++;
         frameRequested = false;
+        if (frameRequestedAt <= Time + 1e-6) frameRequestedAt = double.PositiveInfinity;
         // only what was queued before this frame: work queued by this work waits for the next one
         for (var n = posted.Count; n > 0 && posted.TryDequeue(out var work); n--)
         {
@@ -115,16 +117,35 @@ public sealed class GameEngine
     {
         if (frameRequested || !posted.IsEmpty || Scenes.HasPendingLoad || fixedSteps.Count > 0) return true;
         foreach (var p in players) if (p.IsPlaying) return true;
-        if (delayedDestroys.Count > 0) return true;
-        if (Routines.NextDue <= Time + lookAheadSeconds) return true;
+        if (NextDue <= Time + lookAheadSeconds) return true;
         foreach (var b in behaviours) if (!b.started || b is IAlwaysUpdating) return true;
         return false;
     }
 
+    /// <summary>
+    /// Engine time of the next thing scheduled while nothing moves: a routine's wait ending, a delayed
+    /// destroy, a frame asked for at a time. The idle window sleeps until then.
+    /// </summary>
+    public double NextDue
+    {
+        get
+        {
+            var next = Math.Min(Routines.NextDue, frameRequestedAt);
+            foreach (var (due, _) in delayedDestroys) next = Math.Min(next, due);
+            return next;
+        }
+    }
+
     public void RequestFrame() => frameRequested = true;
 
+    /// <summary>Asks for a frame at an engine time (a behaviour whose text changes then, such as a countdown).</summary>
+    public void RequestFrameAt(double time) => frameRequestedAt = Math.Min(frameRequestedAt, time);
+
+    /// <summary>Called from any thread when work is posted, so that a window sleeping between frames wakes for it.</summary>
+    public Action? Wake { get; set; }
+
     /// <summary>Queues work from any thread to run on the main thread at the next frame (service callbacks).</summary>
-    public void Post(Action work) { posted.Enqueue(work); frameRequested = true; }
+    public void Post(Action work) { posted.Enqueue(work); frameRequested = true; Wake?.Invoke(); }
 
     void CollectActive()
     {

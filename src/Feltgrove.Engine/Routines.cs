@@ -60,7 +60,9 @@ public sealed class RoutineScheduler
             foreach (var r in running)
             {
                 if (!r.IsRunning) continue;
-                if (r.waitingFor != null || r.condition != null) return engine.Time;
+                // a condition is tested every frame; a routine waited for ends on a frame of its own, which asks for the next
+                if (r.condition != null) return engine.Time;
+                if (r.waitingFor != null) continue;
                 next = Math.Min(next, r.due);
             }
             return next;
@@ -86,7 +88,7 @@ public sealed class RoutineScheduler
             else if (r.due > now + Epsilon) continue;
             Resume(r);
         }
-        running.RemoveAll(r => !r.IsRunning);
+        if (running.RemoveAll(r => !r.IsRunning) > 0) engine.RequestFrame();
     }
 
     void Resume(Routine r)

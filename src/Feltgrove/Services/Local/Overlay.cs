@@ -31,6 +31,8 @@ sealed class HouseAd : Behaviour
     public override void Update()
     {
         var left = (int)Math.Ceiling(closableAt - Engine.Time);
+        // the text changes when the next whole second is reached: an idle window sleeps until then
+        if (left > 0) Engine.RequestFrameAt(closableAt - (left - 1));
         if (left == shown) return;
         shown = left;
         if (left > 0)

@@ -1,0 +1,176 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// Lets the idle window sleep in raylib's event waiting and still wake for the next due timer or for work
+/// posted from another thread. The raylib build does not export GLFW's own wake-up call, so a thread of
+/// ours sends a message to the window over a display connection of its own: an event like any other,
+/// which ends the wait. Where that cannot be had (no X display), the wait becomes a short poll.
+/// </summary>
+public sealed unsafe class Waker : IDisposable
+{
+    /// <summary>How long a poll sleeps where no wake-up message can be sent.</summary>
+    const double PollSeconds = 1.0 / 60;
+    readonly object gate = new();
+    readonly Thread thread;
+    double wakeAt = double.PositiveInfinity;
+    bool stopping, wakeNow;
+    volatile bool ready, failed;
+    IntPtr display;
+    ulong window, wakeAtom;
+
+    public Waker()
+    {
+        thread = new Thread(Run) { IsBackground = true, Name = "window waker" };
+        thread.Start();
+    }
+
+    /// <summary>True once messages can be sent; until then (and without X) waits are short polls.</summary>
+    public bool CanWake => ready;
+
+    /// <summary>
+    /// Processes input events, sleeping until one arrives or the given number of seconds has passed
+    /// (infinity waits for input alone).
+    /// </summary>
+    public void Wait(double seconds)
+    {
+        if (seconds <= 0) { Raylib.PollInputEvents(); return; }
+        if (!ready)
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, PollSeconds)));
+            return;
+        }
+        lock (gate)
+        {
+            wakeAt = double.IsPositiveInfinity(seconds) ? seconds : Now() + seconds;
+            Monitor.Pulse(gate);
+        }
+        Raylib.EnableEventWaiting();
+        Raylib.PollInputEvents();
+        Raylib.DisableEventWaiting();
+        lock (gate) wakeAt = double.PositiveInfinity;
+    }
+
+    /// <summary>Ends a wait now (from any thread): work was posted for the main thread.</summary>
+    public void WakeNow()
+    {
+        lock (gate)
+        {
+            wakeNow = true;
+            Monitor.Pulse(gate);
+        }
+    }
+
+    static double Now() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    void Run()
+    {
+        try { Connect(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { failed = true; }
+        if (window == 0) { failed = true; return; }
+        ready = true;
+        lock (gate)
+        {
+            while (!stopping)
+            {
+                var wait = wakeNow ? 0 : wakeAt - Now();
+                if (wait > 0)
+                {
+                    if (double.IsPositiveInfinity(wait)) Monitor.Wait(gate);
+                    else Monitor.Wait(gate, TimeSpan.FromSeconds(Math.Min(wait, 3600)));
+                    continue;
+                }
+                wakeAt = double.PositiveInfinity;
+                wakeNow = false;
+                Send();
+            }
+        }
+    }
+
+    /// <summary>Finds the window this process opened: the one carrying our process id.</summary>
+    void Connect()
+    {
+        display = X.XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) return;
+        wakeAtom = X.XInternAtom(display, "FELTGROVE_WAKE", false);
+        var pidAtom = X.XInternAtom(display, "_NET_WM_PID", true);
+        if (pidAtom == 0) return;
+        // the window is mapped by the time raylib returns from opening it, though a window manager may
+        // still be reparenting it: look a few times
+        for (var attempt = 0; attempt < 20 && window == 0; attempt++)
+        {
+            window = Find(X.XDefaultRootWindow(display), pidAtom, (ulong)Environment.ProcessId, 0);
+            if (window == 0) Thread.Sleep(50);
+        }
+    }
+
+    ulong Find(ulong w, ulong pidAtom, ulong pid, int depth)
+    {
+        if (depth > 0 && HasPid(w, pidAtom, pid)) return w;
+        if (depth >= 4 || X.XQueryTree(display, w, out _, out _, out var children, out var count) == 0) return 0;
+        try
+        {
+            var list = (ulong*)children;
+            for (var i = 0; i < count; i++)
+            {
+                var found = Find(list[i], pidAtom, pid, depth + 1);
+                if (found != 0) return found;
+            }
+        }
+        finally { if (children != IntPtr.Zero) X.XFree(children); }
+        return 0;
+    }
+
+    bool HasPid(ulong w, ulong pidAtom, ulong pid)
+    {
+        const ulong cardinal = 6;
+        if (X.XGetWindowProperty(display, w, pidAtom, 0, 1, false, cardinal, out _, out var format, out var items, out _, out var data) != 0) return false;
+        try { return format == 32 && items == 1 && *(ulong*)data == pid; }
+        finally { if (data != IntPtr.Zero) X.XFree(data); }
+    }
+
+    void Send()
+    {
+        var e = new X.ClientMessage { Type = 33, Display = display, Window = window, MessageType = wakeAtom, Format = 32 };
+        X.XSendEvent(display, window, false, 0, ref e);
+        X.XFlush(display);
+    }
+
+    public void Dispose()
+    {
+        lock (gate) { stopping = true; Monitor.Pulse(gate); }
+        if (thread.Join(500) && display != IntPtr.Zero) X.XCloseDisplay(display);
+    }
+
+    /// <summary>The few Xlib calls the wake-up needs.</summary>
+    static class X
+    {
+        const string Lib = "libX11.so.6";
+
+        [StructLayout(LayoutKind.Explicit, Size = 192)]
+        public struct ClientMessage
+        {
+            [FieldOffset(0)] public int Type;
+            [FieldOffset(8)] public ulong Serial;
+            [FieldOffset(16)] public int SendEvent;
+            [FieldOffset(24)] public IntPtr Display;
+            [FieldOffset(32)] public ulong Window;
+            [FieldOffset(40)] public ulong MessageType;
+            [FieldOffset(48)] public int Format;
+        }
+
+        [DllImport(Lib)] public static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport(Lib)] public static extern int XCloseDisplay(IntPtr display);
+        [DllImport(Lib)] public static extern ulong XDefaultRootWindow(IntPtr display);
+        [DllImport(Lib)] public static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
+        [DllImport(Lib)] public static extern int XQueryTree(IntPtr display, ulong w, out ulong root, out ulong parent, out IntPtr children, out uint count);
+        [DllImport(Lib)] public static extern int XGetWindowProperty(IntPtr display, ulong w, ulong property, long offset, long length, bool delete,
+            ulong type, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+        [DllImport(Lib)] public static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessage e);
+        [DllImport(Lib)] public static extern int XFlush(IntPtr display);
+        [DllImport(Lib)] public static extern int XFree(IntPtr data);
+    }
+}
