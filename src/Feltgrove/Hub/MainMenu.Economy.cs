@@ -199,7 +199,7 @@ public sealed partial class MainMenu
 
     void Credit(int amount)
     {
-        bankroll.Credit(amount, pulsed: false);
+        bankroll.CreditFree(amount, pulsed: false);
         updateLeaderboard(1, (long)Math.Round(player.chips, MidpointRounding.ToEven));
         playPurchaseChipsSound();
         checkTableEligibility();

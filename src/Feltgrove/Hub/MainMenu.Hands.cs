@@ -58,9 +58,10 @@ public sealed partial class MainMenu
                 Engine.Log.Write($"returned the stakes of an unfinished hand: {stored.Staked}");
                 Engine.Settings.Batch(() =>
                 {
-                    stored.decisions.Add("returned");
-                    bankroll.Return(stored.Staked, pulsed: false);
-                    stored.returns["returned"] = stored.Staked;
+                    // the stakes simply come home: no hand was played, so none is booked or kept in the history
+                    var staked = stored.Staked;
+                    stored.chips.Clear();
+                    bankroll.Return(staked, pulsed: false);
                     bankroll.CloseHand(null);
                 });
                 setMessage("The bets of your last hand are back in your balance.");

@@ -45,6 +45,7 @@ public sealed class HandInPlayTests
         Assert.Equal(expected, again.Settings.GetDouble("playerChips"));
         Assert.Equal("", again.Settings.GetString(HandRecord.Key));
         Assert.Equal(SceneNames.GameSelect, again.Scene);
+        Assert.Equal(0, again.Hub.bankroll.BooksDifference);
         // the next start again finds nothing left to pay
         Assert.Equal(expected, Restart(t).Balance);
     }
@@ -68,6 +69,8 @@ public sealed class HandInPlayTests
         again.Advance(1.9);
         Assert.True(again.Press("clickToContinue"));
         Assert.Equal(555, again.Balance);
+        Assert.Equal(0, again.Hub.bankroll.BooksDifference);
+        Assert.Equal(55, again.Hub.bankroll.handsNet);
         Assert.Equal(4, again.Hub.handCount);
     }
 

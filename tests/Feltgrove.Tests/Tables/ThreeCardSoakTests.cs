@@ -21,7 +21,7 @@ public class ThreeCardSoakTests
         var expected = t.Balance;
         for (var hand = 0; hand < 10_000; hand++)
         {
-            if (t.Balance < 300) { t.Host.Hub.player.chips += 1000; expected += 1000; }
+            if (t.Balance < 300) { t.Host.Hub.bankroll.CreditFree(1000, pulsed: false); expected += 1000; }
             var before = t.Balance;
             // random bets: a few chips on the Ante, sometimes on the side bets
             foreach (var (circle, chance) in new[] { (ante, 1.0), (pair, 0.4), (six, 0.3) })
@@ -42,6 +42,7 @@ public class ThreeCardSoakTests
             if (table.waitForTouch) Assert.True(touch.Click()); // the big-win overlay takes a first touch
             expected += returns - stakes;
             Assert.Equal(expected, t.Balance, 3);
+            Assert.Equal(0, t.Host.Hub.bankroll.BooksDifference, 6);
             Assert.True(double.IsFinite(t.Balance) && t.Balance >= 0);
             Run(1.2);
             Assert.Equal(0, t.ChipsOnTable);

@@ -18,11 +18,25 @@ public sealed class Bankroll
     Label? label;
     AnimationPlayer? pulse;
 
+    /// <summary>The books, stored with the balance: every chip that came in from outside (the starting balance, free chips,
+    /// packs) and the net of every hand closed. The balance plus the stakes of the hand in play always equals their sum.</summary>
+    public const string ChipsInKey = "booksChipsIn", HandsNetKey = "booksHandsNet";
+
+    public double chipsIn { get; private set; }
+    public double handsNet { get; private set; }
+
     public Bankroll(Player player, ISettingsStore settings)
     {
         this.player = player;
         this.settings = settings;
+        // books begin with the balance as found: what came before them is taken as chips in
+        chipsIn = settings.HasKey(ChipsInKey) ? settings.GetDouble(ChipsInKey, player.chips) : player.chips;
+        handsNet = settings.GetDouble(HandsNetKey, 0);
+        if (!double.IsFinite(chipsIn) || !double.IsFinite(handsNet)) (chipsIn, handsNet) = (player.chips, 0);
     }
+
+    /// <summary>What the books say the balance and the stakes on the felt add up to, less what they do add up to: 0 when no chip was lost or made.</summary>
+    public double BooksDifference => chipsIn + handsNet - (player.chips + (hand?.Staked ?? 0));
 
     /// <summary>Raised after every change of the balance (table eligibility, leaderboards and the like listen).</summary>
     public event Action? Changed;
@@ -51,14 +65,24 @@ public sealed class Bankroll
     /// <summary>A bet comes back unplayed (taken off the felt, pulled, refunded on leaving).</summary>
     public void Return(double amount, bool pulsed = true) => Change(amount, pulsed);
 
-    /// <summary>Winnings, prizes and free chips.</summary>
+    /// <summary>A hand's returns (its net goes to the books when the hand closes).</summary>
     public void Credit(double amount, bool pulsed) => Change(amount, pulsed);
+
+    /// <summary>Chips from outside play: the wheel, the video, the gift, packs.</summary>
+    public void CreditFree(double amount, bool pulsed)
+    {
+        if (!double.IsFinite(amount)) return;
+        chipsIn += amount;
+        Change(amount, pulsed);
+    }
 
     /// <summary>Writes the exact balance and the hand in play together, as they stand.</summary>
     public void Save() => settings.Batch(() =>
     {
         settings.SetDouble(Key, player.chips);
         settings.SetString(HandRecord.Key, hand is { IsEmpty: false } ? hand.ToJson() : "");
+        settings.SetDouble(ChipsInKey, chipsIn);
+        settings.SetDouble(HandsNetKey, handsNet);
     });
 
     /// <summary>The hand stored by the last run, if it left one (a crash or a kill mid-hand).</summary>
@@ -69,10 +93,11 @@ public sealed class Bankroll
     {
         var done = hand;
         hand = next;
-        if (done != null)
+        if (done is { IsEmpty: false })
         {
+            handsNet += done.Net;
             done.balanceAfter = player.chips;
-            if (!done.IsEmpty) HandClosed?.Invoke(done);
+            HandClosed?.Invoke(done);
         }
         Save();
     }

@@ -136,6 +136,16 @@ public abstract class TableController : Behaviour, ITable
         bankroll.Save();
     }
 
+    /// <summary>Stakes that come home unplayed (leaving while betting): off the record and back to the balance in one write.</summary>
+    protected void returnStakes(double total)
+    {
+        hand.chips.Clear();
+        bankroll.Return(total, pulsed: false);
+    }
+
+    /// <summary>The chips now on a spot, for the record (after a pull, a split, a double).</summary>
+    protected void recordChips(string spot, IEnumerable<double> values) => hand.SetChips(spot, values);
+
     /// <summary>One write for changes that belong together (a credit and the hand's close).</summary>
     protected void inOneWrite(Action changes) => Engine.Settings.Batch(changes);
 

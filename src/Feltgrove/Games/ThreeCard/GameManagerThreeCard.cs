@@ -288,8 +288,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     {
         if (gameState == GameState.BETTING)
         {
-            hand.chips.Clear();
-            bankroll.Return(Ante + PairPlus + SixCard, pulsed: false);
+            returnStakes(Ante + PairPlus + SixCard);
         }
         else if (waitForTouch)
         {
