@@ -1,3 +1,4 @@
+using Feltgrove.Coach;
 using Feltgrove.Engine;
 using Feltgrove.Services;
 using Feltgrove.Model;
@@ -47,10 +48,32 @@ public sealed partial class MainMenu
     {
         SceneThreeCard => threeCardPayouts,
         SceneLetEmRide => letEmRidePayouts,
+        SceneBlackJack => blackJackPayouts,
         _ => null,
     };
 
-    /// <summary>Slides in the payout panel of the poker table in play.</summary>
+    bool exactReturnsAsked;
+
+    /// <summary>Writes the figures into the payout panels; set by the layout that built them.</summary>
+    public Action<ExactReturns>? showReturns;
+
+    /// <summary>
+    /// The payout panels' exact returns take a few seconds to work out, so the first table visited starts them
+    /// on a worker thread; the panels show them as soon as they are known.
+    /// </summary>
+    void showExactReturns()
+    {
+        if (exactReturnsAsked) return;
+        exactReturnsAsked = true;
+        ExactReturns.whenReady().ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully)
+                Engine.Post(() => showReturns?.Invoke(t.Result));
+            else Engine.Post(() => Engine.Log.Write("exact returns failed: " + t.Exception?.GetBaseException().Message));
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>Slides in the payout panel of the table in play.</summary>
     public void clickedPayouts()
     {
         if (ActivePayouts() is not { } panel) return;

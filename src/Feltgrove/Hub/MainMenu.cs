@@ -19,7 +19,7 @@ public sealed partial class MainMenu : Behaviour
     public Canvas gameHomeCanvas = null!;
     public Canvas gameSelectCanvas = null!;
     public SceneObject? gameHomeBackground;
-    public SceneObject threeCardPayouts = null!, letEmRidePayouts = null!;
+    public SceneObject threeCardPayouts = null!, letEmRidePayouts = null!, blackJackPayouts = null!;
     public SceneObject btnBack = null!, btnPayouts = null!;
     public SceneObject music_on = null!, music_off = null!, sfx_on = null!, sfx_off = null!;
     public SceneObject table1ThreeCard = null!, table2ThreeCard = null!, table3ThreeCard = null!;
@@ -164,14 +164,18 @@ public sealed partial class MainMenu : Behaviour
         else if (name == SceneGameSelect)
         {
             btnHelp.SetActive(true);
-            foreach (var o in new[] { btnBack, btnPayouts, letEmRidePayouts, threeCardPayouts }) o.SetActive(false);
+            foreach (var o in new[] { btnBack, btnPayouts, letEmRidePayouts, threeCardPayouts, blackJackPayouts }) o.SetActive(false);
             gameSelectCanvas.Enabled = true;
             gameHomeCanvas.Enabled = false;
             showAudioToggles();
             btnLeaderboards.SetActive(true);
             checkTableEligibility();
         }
-        if (name is SceneThreeCard or SceneLetEmRide) btnPayouts.SetActive(true);
+        if (name is SceneThreeCard or SceneLetEmRide or SceneBlackJack)
+        {
+            btnPayouts.SetActive(true);
+            showExactReturns();
+        }
     }
 
     void showAudioToggles()

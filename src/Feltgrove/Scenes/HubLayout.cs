@@ -61,10 +61,14 @@ public static class HubLayout
         var buy = Ui.Button("btnBuyChips", "UI/round_button", 258, TopY, 78, 78, "+", 50, hub.displayBuyChips, "C", Ui.Gold);
         ui.AddChild(buy);
 
-        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts).Hidden();
-        // the payout panels are long: a smaller type for the tables
-        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "btnHideLetEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayouts).Hidden();
-        foreach (var panel in new[] { hub.threeCardPayouts, hub.letEmRidePayouts })
+        hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts, "txtReturnsNoteThreeCard").Hidden();
+        hub.letEmRidePayouts = Panels.Payouts("letEmRidePayouts", "btnHideLetEmRidePayouts", "LET IT RIDE PAYS", Panels.LetEmRidePayouts, "txtReturnsNoteLetEmRide").Hidden();
+        hub.blackJackPayouts = Panels.Payouts("blackJackPayouts", "btnHideBlackJackPayouts", "BLACKJACK PAYS", Panels.BlackJackPayouts, "txtReturnsNoteBlackJack", 1000).Hidden();
+        hub.showReturns = returns =>
+        {
+            foreach (var panel in new[] { hub.threeCardPayouts, hub.letEmRidePayouts, hub.blackJackPayouts }) Panels.showReturns(panel, returns);
+        };
+        foreach (var panel in new[] { hub.threeCardPayouts, hub.letEmRidePayouts, hub.blackJackPayouts })
         {
             panel.Children[0].Children.Single(c => c.Get<Button>() != null).Require<Button>().OnClick(hub.clickedHidePayouts);
             ui.AddChild(panel);

@@ -1,3 +1,4 @@
+using Feltgrove.Coach;
 using Feltgrove.Engine;
 using LR = Feltgrove.Games.LetEmRide.LetEmRidePoker;
 using TC = Feltgrove.Games.ThreeCard.ThreeCardPoker;
@@ -38,32 +39,42 @@ public static class Panels
         return root;
     }
 
-    /// <summary>A payout panel that slides in from the right ("displayPayouts") and out again ("hidePayouts").</summary>
-    public static SceneObject Payouts(string name, string closeName, string title, IReadOnlyList<(string Hand, string Pays)> rows)
+    /// <summary>
+    /// A payout panel that slides in from the right ("displayPayouts") and out again ("hidePayouts"). A heading
+    /// may carry the label of its bet's exact return (filled in by `showReturns` once the figures are known);
+    /// the note at the foot says what the figures are.
+    /// </summary>
+    public static SceneObject Payouts(string name, string closeName, string title, IReadOnlyList<PayRow> rows, string noteFigure, float height = 1640)
     {
         var root = Ui.Node(name, 1100, 0, 1080, 1920);
-        var panel = Ui.Picture("panel", "UI/panel", 0, -40, 980, 1500, catches: true, slice: 48);
-        panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, 680, 920, 110, slice: 40));
-        panel.AddChild(Ui.Text("txtTitle", title, 0, 680, 900, 100, 50, Ui.Gold, bold: true));
-        var body = Ui.Node("txtBody", 0, 0, 880, 1200);
+        var panel = Ui.Picture("panel", "UI/panel", 0, -40, 980, height, catches: true, slice: 48);
+        panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, height / 2 - 70, 920, 110, slice: 40));
+        panel.AddChild(Ui.Text("txtTitle", title, 0, height / 2 - 70, 900, 100, 50, Ui.Gold, bold: true));
+        var body = Ui.Node("txtBody", 0, 0, 880, 1300);
         var lines = new System.Text.StringBuilder();
-        var y = 580f;
+        var y = height / 2 - 170;
         var i = 0;
-        foreach (var (hand, pays) in rows)
+        foreach (var row in rows)
         {
-            lines.Append(hand).Append(' ').Append(pays).Append('\n');
-            var header = pays.Length == 0;
-            if (header && i > 0) y -= 18;
-            var left = Ui.Text($"row{i}", hand, header ? 0 : 20, y, 860, 44, header ? 32 : 29, header ? Ui.Gold : Ui.Cream, TextAlign.Left, bold: header, shadow: false);
+            lines.Append(row.Hand).Append(' ').Append(row.Pays).Append('\n');
+            if (row.Header && i > 0) y -= 18;
+            var left = Ui.Text($"row{i}", row.Hand, row.Header ? 0 : 20, y, 860, 44, row.Header ? 32 : 29, row.Header ? Ui.Gold : Ui.Cream, TextAlign.Left, bold: row.Header, shadow: false);
             body.AddChild(left);
-            if (!header) body.AddChild(Ui.Text($"pays{i}", pays, 0, y, 860, 44, 29, Ui.Cream, TextAlign.Right, bold: true, shadow: false));
-            y -= header ? 50 : 42;
+            if (!row.Header) body.AddChild(Ui.Text($"pays{i}", row.Pays, 0, y, 860, 44, 29, Ui.Cream, TextAlign.Right, bold: true, shadow: false));
+            else if (row.Figure != null) body.AddChild(Ui.Text(row.Figure, Working, 0, y, 860, 44, 28, Ui.Gold, TextAlign.Right, bold: true, shadow: false));
+            y -= row.Header ? 50 : 42;
             i++;
         }
         // the whole table as one text, for readers and tests
         body.Add(new Label(lines.ToString().TrimEnd(), 1) { Color = Color.Clear });
         panel.AddChild(body);
-        var close = Ui.Button(closeName, "UI/button_gold", 0, -660, 360, 110, "CLOSE", 44, null, "Escape", Color.FromBytes(60, 35, 10));
+        var noteTop = y - 10;
+        var noteBottom = -height / 2 + 160;
+        var note = Ui.Text(noteFigure, "Working out the exact return of every bet…", 0, (noteTop + noteBottom) / 2, 860, noteTop - noteBottom, 25,
+            Color.FromBytes(215, 205, 180), TextAlign.Left, shadow: false, wrap: true);
+        note.Require<Label>().Top = true;
+        panel.AddChild(note);
+        var close = Ui.Button(closeName, "UI/button_gold", 0, -height / 2 + 90, 360, 110, "CLOSE", 44, null, "Escape", Color.FromBytes(60, 35, 10));
         panel.AddChild(close);
         root.AddChild(panel);
         var anim = root.Add(new AnimationPlayer());
@@ -72,25 +83,77 @@ public static class Panels
         return root;
     }
 
-    static (string, string) Row(string hand, int grossPerChip) => (hand, $"{grossPerChip - 1} to 1");
-    static (string, string) Header(string text) => (text, "");
+    const string Working = "…";
+
+    /// <summary>A line of a pay table: a heading when it pays nothing; `Figure` names the label of the bet's exact return beside a heading.</summary>
+    public readonly record struct PayRow(string Hand, string Pays = "", string? Figure = null)
+    {
+        public bool Header => Pays.Length == 0;
+        public static implicit operator PayRow((string Hand, string Pays) row) => new(row.Hand, row.Pays);
+    }
+
+    static PayRow Row(string hand, int grossPerChip) => new(hand, Odds(grossPerChip));
+    static PayRow Header(string text, string? figure = null) => new(text, "", figure);
+
+    /// <summary>What a gross return of one chip reads as: lost, pushed, or odds.</summary>
+    static string Odds(int grossPerChip) => grossPerChip switch { 0 => "loses", 1 => "push", _ => $"{grossPerChip - 1} to 1" };
+
+    static string Percent(double net) => $"{100 * (1 + net):0.00}%";
+    static string Returns(double net) => "returns " + Percent(net);
+
+    /// <summary>The figure labels of the three payout panels and their texts.</summary>
+    static readonly (string Label, Func<ExactReturns, string> Text)[] figures =
+    {
+        ("txtReturnPairPlus", r => Returns(r.PairPlus)),
+        ("txtReturnAntePlay", r => Returns(r.AntePlay)),
+        ("txtReturnSixCard", r => Returns(r.SixCardBonus)),
+        ("txtReturnsNoteThreeCard", r =>
+            "Each bet's exact return: what comes back on average of every 100 staked, over every deal the deck can make. " +
+            $"The Ante and Play are per 100 of Ante, with the best choice on every hand (play {100 * r.PlayShare:0.0}% of hands). " +
+            "These are this table's rules, which differ from most casinos' in two places: a tie with a dealer who does not play " +
+            "gives your Ante back instead of paying it, and a straight or better that loses to the dealer keeps its Ante as well as the bonus."),
+        ("txtReturnRide", r => Returns(r.LetItRide.RideBets)),
+        ("txtReturnThreeCardBonus", r => Returns(r.LetItRide.ThreeCardBonus)),
+        ("txtReturnJackpot", r => Returns(r.LetItRide.JackpotBonus)),
+        ("txtReturnsNoteLetEmRide", r =>
+            "Each bet's exact return: what comes back on average of every 100 staked, over every deal the deck can make. " +
+            $"The ride bets are per 100 of one bet, with the best pull at both decisions: bet 1 returns {Percent(r.LetItRide.FirstBet)}, " +
+            $"bet 2 {Percent(r.LetItRide.SecondBet)} and the $ bet, which always rides, {Percent(r.LetItRide.ThirdBet)}."),
+        ("txtReturnBlackJack", r => Returns(r.Blackjack)),
+        ("txtReturnInsurance", r => Returns(r.Insurance)),
+        ("txtReturnsNoteBlackJack", _ =>
+            "Each bet's exact return: what comes back on average of every 100 staked. The main bet's is for a hand from a fresh deck, " +
+            "with the best play for this table's rules: one deck, the dealer stands on all 17s and checks for blackjack under an ace or a ten, " +
+            "double on any two cards and after a split, one split, split aces take one card each. The deck is dealt down, " +
+            "so later hands are worth more or less: the coach works them out for the cards left."),
+    };
+
+    /// <summary>Writes the exact returns into whichever of the figure labels the panel holds.</summary>
+    public static void showReturns(SceneObject panel, ExactReturns returns)
+    {
+        foreach (var (label, text) in figures)
+            if (panel.Find(label) is { } o) o.Require<Label>().Text = text(returns);
+    }
 
     /// <summary>The Three Card Poker pay tables, read from the rules that pay them.</summary>
-    public static List<(string, string)> ThreeCardPayouts
+    public static List<PayRow> ThreeCardPayouts
     {
         get
         {
-            var sb = new List<(string, string)> { Header("PAIR PLUS  ·  your three cards") };
+            var sb = new List<PayRow> { Header("PAIR PLUS  ·  your three cards", "txtReturnPairPlus") };
             foreach (var (name, hand) in new[] { ("Straight flush", TC.HandType.STRAIGHTFLUSH), ("Three of a kind", TC.HandType.THREEOFAKIND), ("Straight", TC.HandType.STRAIGHT), ("Flush", TC.HandType.FLUSH), ("Pair", TC.HandType.PAIR) })
                 sb.Add(Row(name, TC.pairPlusWinnings(hand, 1)));
             sb.Add(Header("ANTE BONUS  ·  whatever the dealer holds"));
             foreach (var (name, hand) in new[] { ("Straight flush", TC.HandType.STRAIGHTFLUSH), ("Three of a kind", TC.HandType.THREEOFAKIND), ("Straight", TC.HandType.STRAIGHT) })
                 sb.Add(Row(name, TC.antePlayWinnings(TC.Winner.PUSH, true, hand, 1).Ante));
-            sb.Add(Header("ANTE AND PLAY  ·  dealer plays with queen high"));
+            sb.Add(Header("ANTE AND PLAY  ·  queen high plays", "txtReturnAntePlay"));
             sb.Add(("Beat a playing dealer: Ante and Play", "1 to 1"));
             sb.Add(("Dealer does not play: Ante", "1 to 1"));
             sb.Add(("Dealer does not play: Play", "push"));
-            sb.Add(Header("SIX CARD BONUS  ·  best five of six cards"));
+            sb.Add(Row("Tie with a dealer who does not play: Ante", TC.antePlayWinnings(TC.Winner.PUSH, false, TC.HandType.HIGHCARD, 1).Ante));
+            var straightBonus = TC.antePlayWinnings(TC.Winner.PUSH, true, TC.HandType.STRAIGHT, 1).Ante - 1;
+            sb.Add(Row("Straight or better loses: Ante, besides the bonus", TC.antePlayWinnings(TC.Winner.DEALER, true, TC.HandType.STRAIGHT, 1).Ante - straightBonus));
+            sb.Add(Header("SIX CARD BONUS  ·  best five of six", "txtReturnSixCard"));
             foreach (var (name, hand) in new[] { ("Royal flush", TC.BonusHandType.ROYALFLUSH), ("Straight flush", TC.BonusHandType.STRAIGHTFLUSH), ("Four of a kind", TC.BonusHandType.FOUROFAKIND), ("Full house", TC.BonusHandType.FULLHOUSE), ("Flush", TC.BonusHandType.FLUSH), ("Straight", TC.BonusHandType.STRAIGHT), ("Three of a kind", TC.BonusHandType.THREEOFAKIND) })
                 sb.Add(Row(name, TC.sixCardWinnings(hand, 1)));
             return sb;
@@ -98,22 +161,34 @@ public static class Panels
     }
 
     /// <summary>The Let It Ride pay tables, read from the rules that pay them.</summary>
-    public static List<(string, string)> LetEmRidePayouts
+    public static List<PayRow> LetEmRidePayouts
     {
         get
         {
-            var sb = new List<(string, string)> { Header("RIDE BETS  ·  each bet still riding") };
+            var sb = new List<PayRow> { Header("RIDE BETS  ·  each bet still riding", "txtReturnRide") };
             foreach (var (name, hand) in new[] { ("Royal flush", LR.HandType.ROYALFLUSH), ("Straight flush", LR.HandType.STRAIGHTFLUSH), ("Four of a kind", LR.HandType.FOUROFAKIND), ("Full house", LR.HandType.FULLHOUSE), ("Flush", LR.HandType.FLUSH), ("Straight", LR.HandType.STRAIGHT), ("Three of a kind", LR.HandType.THREEOFAKIND), ("Two pair", LR.HandType.TWOPAIR), ("Tens or better", LR.HandType.PAIR10PLUS) })
                 sb.Add(Row(name, LR.rideWinnings(hand, 1)));
-            sb.Add(Header("3 CARD BONUS  ·  your first three cards"));
+            sb.Add(Header("3 CARD BONUS  ·  first three cards", "txtReturnThreeCardBonus"));
             foreach (var (name, hand) in new[] { ("Queen-king-ace suited", LR.ThreeCardHandType.ROYALFLUSH), ("Straight flush", LR.ThreeCardHandType.STRAIGHTFLUSH), ("Three of a kind", LR.ThreeCardHandType.THREEOFAKIND), ("Straight", LR.ThreeCardHandType.STRAIGHT), ("Flush", LR.ThreeCardHandType.FLUSH), ("Pair", LR.ThreeCardHandType.PAIR) })
                 sb.Add(Row(name, LR.threeCardBonusWinnings(hand, 1)));
-            sb.Add(Header("JACKPOT BONUS  ·  one chip, five cards"));
+            sb.Add(Header("JACKPOT  ·  one chip, five cards", "txtReturnJackpot"));
             foreach (var (name, hand) in new[] { ("Royal flush", LR.HandType.ROYALFLUSH), ("Straight flush", LR.HandType.STRAIGHTFLUSH), ("Four of a kind", LR.HandType.FOUROFAKIND), ("Full house", LR.HandType.FULLHOUSE), ("Flush", LR.HandType.FLUSH), ("Straight", LR.HandType.STRAIGHT), ("Three of a kind", LR.HandType.THREEOFAKIND) })
                 sb.Add(Row(name, LR.jackpotBonusWinnings(hand, 1)));
             return sb;
         }
     }
+
+    /// <summary>The Blackjack payouts; the table pays a natural half as much again as a win.</summary>
+    public static List<PayRow> BlackJackPayouts => new()
+    {
+        Header("MAIN BET  ·  best play, fresh deck", "txtReturnBlackJack"),
+        ("Blackjack: ace and a ten-value card", "3 to 2"),
+        ("Any other win, split hands' 21 too", "1 to 1"),
+        ("Tie with the dealer", "push"),
+        ("Dealer blackjack against yours", "push"),
+        Header("INSURANCE  ·  the dealer shows an ace", "txtReturnInsurance"),
+        ("Half your bet; the dealer has blackjack", "2 to 1"),
+    };
 
     public const string ThreeCardInstructionText =
         "1.  Tap a circle to select it (it glows), then tap chips to bet. The ANTE is needed to deal; PAIR PLUS and the 6 CARD BONUS are optional side bets.\n\n" +

@@ -83,15 +83,16 @@ public class HubStartTests
             Assert.True(host.PressAndStep(table));
             Assert.True(host.Shown("btnBack"));
             Assert.False(host.Shown("btnHelp") || host.Shown("btnLeaderboards") || host.Shown("music_on") || host.Shown("sfx_on"));
-            Assert.Equal(table != "table2BlackJack", host.Shown("btnPayouts"));
+            Assert.True(host.Shown("btnPayouts"));
             Assert.False(hub.gameSelectCanvas.Enabled);
-            if (table != "table2BlackJack") { Assert.True(host.Press("btnPayouts")); host.Advance(0.5); }
+            Assert.True(host.Press("btnPayouts"));
+            host.Advance(0.5);
             Assert.True(host.PressAndStep("btnBack"));
             Assert.Equal("sceneGameSelect", host.Scene);
             Assert.Single(host.Engine.FindAllWithTag(host.Object("MainMenuManager").Tag));
             Assert.Same(hub, host.Hub);
             Assert.Equal(321f, host.Balance);
-            Assert.False(host.Shown("btnBack") || host.Shown("btnPayouts") || host.Shown("threeCardPayouts") || host.Shown("letEmRidePayouts"));
+            Assert.False(host.Shown("btnBack") || host.Shown("btnPayouts") || host.Shown("threeCardPayouts") || host.Shown("letEmRidePayouts") || host.Shown("blackJackPayouts"));
             Assert.True(host.Shown("btnHelp") && host.Shown("btnLeaderboards") && host.Shown("music_on") && host.Shown("sfx_on"));
             Assert.True(hub.gameSelectCanvas.Enabled);
         }

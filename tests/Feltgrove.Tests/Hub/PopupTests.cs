@@ -103,7 +103,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void PayoutsSlideInOnlyAtThePokerTables()
+    public void PayoutsSlideInOnlyAtTheTables()
     {
         var host = new TestHost();
         host.Hub.clickedPayouts();
