@@ -291,7 +291,7 @@ public sealed class BlackjackCoach
     {
         // one coach per up card, so the deals that share it share its dealer and player tables
         var byUpcard = new double[10];
-        Parallel.For(0, 10, u =>
+        Workers.For(0, 10, u =>
         {
             var full = (int[])fullDeck.Clone();
             var pru = full[u] / 52.0;

@@ -38,6 +38,6 @@ public sealed record ExactReturns(
     /// <summary>The figures, worked out on a worker thread the first time they are asked for and kept for the run.</summary>
     public static Task<ExactReturns> whenReady()
     {
-        lock (gate) return running ??= Task.Run(compute);
+        lock (gate) return running ??= Workers.Run(compute);
     }
 }

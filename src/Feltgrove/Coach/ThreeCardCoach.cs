@@ -115,7 +115,7 @@ public static class ThreeCardCoach
     public static double sixCardReturn()
     {
         var byFirst = new long[52, 8];
-        Parallel.For(0, 52, a =>
+        Workers.For(0, 52, a =>
         {
             Span<int> values = stackalloc int[6];
             Span<int> suits = stackalloc int[6];

@@ -160,7 +160,7 @@ public class BlackjackOddsTests
     public void BestPlayOffTheTopMatchesAnEnumerationInDealingOrder()
     {
         var byUp = new double[10];
-        Parallel.For(0, 10, up =>
+        Workers.For(0, 10, up =>
         {
             var table = new Table(up);
             var pool = new[] { 4, 4, 4, 4, 4, 4, 4, 4, 4, 16 };

@@ -145,7 +145,7 @@ public class PokerOddsTests
         }
         var pays = new long[] { 0, 6, 11, 21, 26, 51, 201, 1001 };
         var byFirst = new long[52];
-        Parallel.For(0, 52, a =>
+        Workers.For(0, 52, a =>
         {
             Span<int> six = stackalloc int[6];
             six[0] = a;
