@@ -94,27 +94,54 @@ public sealed class InputSystem
         b?.Click();
     }
 
-    /// <summary>The topmost usable button with the shortcut: layers in drawing order, later objects above earlier ones.</summary>
+    /// <summary>Clicks the button for a key the game handles itself, if a click at the button could reach it now.</summary>
+    public bool PressByKey(Button button)
+    {
+        if (!Enabled || !button.Interactable || !button.Owner.ActiveInHierarchy) return false;
+        CollectDrawingOrder();
+        return Reachable(button.Owner) && button.Click();
+    }
+
+    /// <summary>The topmost usable button with the shortcut that a click could reach: layers in drawing order, later objects above earlier ones.</summary>
     Button? FindShortcut(string key)
+    {
+        CollectDrawingOrder();
+        for (var i = walk.Count - 1; i >= 0; i--)
+        {
+            var o = walk[i];
+            if (!o.ActiveInHierarchy) continue;
+            var b = o.Get<Button>();
+            if (b == null || !b.HasShortcut(key)) continue;
+            if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
+            if (Reachable(o)) return b;
+        }
+        return null;
+    }
+
+    void CollectDrawingOrder()
     {
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
         Layout.CollectLayers(roots, layers);
         walk.Clear();
         foreach (var (root, _) in layers) root.Walk(walk);
-        Button? found = null;
-        foreach (var o in walk)
-        {
-            if (!o.ActiveInHierarchy) continue;
-            var b = o.Get<Button>();
-            if (b == null || !b.HasShortcut(key)) continue;
-            if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
-            // a panel slid off screen keeps its buttons active, but they are not there to press
-            var c = Layout.CentreOf(o);
-            if (Math.Abs(c.X) > Canvas.ReferenceWidth / 2 || Math.Abs(c.Y) > Canvas.ReferenceHeight / 2) continue;
-            found = b;
-        }
-        return found;
+    }
+
+    /// <summary>
+    /// A key stands for a click, so it reaches only what a click at the object's centre would: the topmost touch
+    /// catcher there is the object or one of its children. An object that catches no touches itself (a key with
+    /// no control on screen) is reachable while nothing that catches touches is drawn above it there.
+    /// Needs the drawing order collected.
+    /// </summary>
+    bool Reachable(SceneObject target)
+    {
+        var c = Layout.CentreOf(target);
+        // a panel slid off screen keeps its buttons active, but they are not there to press
+        if (Math.Abs(c.X) > Canvas.ReferenceWidth / 2 || Math.Abs(c.Y) > Canvas.ReferenceHeight / 2) return false;
+        var hit = HitTest(c);
+        for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
+        if (target.Get<Image>() is { CatchesTouches: true }) return false;
+        return hit == null || walk.IndexOf(hit) < walk.IndexOf(target);
     }
 
     bool IsOver(SceneObject target, Vector2 p)

@@ -45,14 +45,14 @@ public sealed class ScrollRectSnap : Behaviour
         Engine.Input.KeyDown -= ChooseByKey;
     }
 
-    /// <summary>1, 2, 3 choose that table on the page in view, when it is open.</summary>
+    /// <summary>1, 2, 3 choose that table on the page in view, when it is open and nothing covers it.</summary>
     void ChooseByKey(string key)
     {
         if (key is not ("1" or "2" or "3") || Engine.Scenes.ActiveName != SceneNames.GameSelect) return;
         if (Owner.Canvas is { Enabled: false } || LerpH) return;
         var hub = MainMenu.Find(Engine);
         if (hub == null) return;
-        TableButton(hub, key[0] - '0').Get<Button>()?.Click();
+        if (TableButton(hub, key[0] - '0').Get<Button>() is { } button) Engine.Input.PressByKey(button);
     }
 
     void Reopen(Scene? previous, Scene next)
