@@ -68,6 +68,19 @@ public sealed class BlackJackBettingTests
     }
 
     [Fact]
+    public void AChipTakenBackAtOnceLeavesTheBetLabelRight()
+    {
+        var t = new BlackJackTable();
+        t.Chips(25, 5);
+        t.Host.Engine.Input.Key("Backspace"); // before the 5's label has shown
+        t.Host.Advance(0.6);
+        Assert.Equal("$25", t.Text("betIndicator1"));
+        t.Host.Engine.Input.Key("Backspace");
+        t.Host.Advance(0.6);
+        Assert.False(t.Host.Shown("betIndicator1"));
+    }
+
+    [Fact]
     public void RebetLaysTheLastBetAgainWhenTheBalanceCoversIt()
     {
         var t = new BlackJackTable(balance: 60);

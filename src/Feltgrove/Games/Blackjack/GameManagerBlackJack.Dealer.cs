@@ -161,6 +161,7 @@ public sealed partial class GameManagerBlackJack
     IEnumerator<object?> TapRoutine()
     {
         yield return Wait.Seconds(0.1);
+        StopIndicatorUpdates();
         foreach (var o in AllIndicators) o.SetActive(false);
         foreach (var group in new[] { dealerGroup, playerGroup, pos1Group, pos2Group })
         {

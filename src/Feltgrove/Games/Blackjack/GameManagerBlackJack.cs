@@ -405,7 +405,7 @@ public sealed partial class GameManagerBlackJack : TableController
     public void updateIndicator(INDICATOR forIndicator, bool isEnabled, int[]? value, bool isFinal, float delay)
     {
         var text = value is { Length: >= 2 } ? IndicatorText(value[0], value[1], isFinal) : null;
-        Later(delay, () =>
+        Later((int)forIndicator, delay, () =>
         {
             var (o, label) = IndicatorOf(forIndicator);
             o.SetActive(isEnabled);
@@ -416,7 +416,7 @@ public sealed partial class GameManagerBlackJack : TableController
 
     public void updateBetIndicator(BET_INDICATOR indicator, bool isEnabled, string text, float delay, TEXT_COLOR textColor)
     {
-        Later(delay, () =>
+        Later(4 + (int)indicator, delay, () =>
         {
             var (o, label) = indicator switch
             {
@@ -434,7 +434,7 @@ public sealed partial class GameManagerBlackJack : TableController
 
     Color ColorOf(TEXT_COLOR c) => c switch { TEXT_COLOR.WIN => winTextColor, TEXT_COLOR.LOSE => loseTextColor, _ => defaultTextColor };
 
-    public void indicatorAnimation(bool play, AnimationPlayer anim, float delay) => Later(delay, () =>
+    public void indicatorAnimation(bool play, AnimationPlayer anim, float delay) => Later(anim == playerIndicator2Animation ? 7 : 8, delay, () =>
     {
         if (play) { anim.Play(); return; }
         anim.Stop();
@@ -442,11 +442,30 @@ public sealed partial class GameManagerBlackJack : TableController
         if (anim.DefaultClip != null) anim.SampleFirstFrame(anim.DefaultClip);
     });
 
-    /// <summary>Runs the work after the delay, or at once when there is none.</summary>
-    void Later(float delay, Action work)
+    /// <summary>
+    /// The pending update of each indicator (the seven labels, then the two pulses). A newer update of the same one
+    /// replaces it, so a label written at once is never overwritten by an older one still waiting (a chip taken back
+    /// within half a second of being placed).
+    /// </summary>
+    readonly Routine?[] pendingIndicators = new Routine?[9];
+
+    /// <summary>Runs the work after the delay, or at once when there is none, in place of the slot's pending work.</summary>
+    void Later(int slot, float delay, Action work)
     {
+        StopRoutine(pendingIndicators[slot]);
+        pendingIndicators[slot] = null;
         if (delay <= 0) { work(); return; }
-        StartRoutine(After(delay, work));
+        pendingIndicators[slot] = StartRoutine(After(delay, work));
+    }
+
+    /// <summary>A cleared table keeps no update of the last hand waiting.</summary>
+    void StopIndicatorUpdates()
+    {
+        for (var i = 0; i < pendingIndicators.Length; i++)
+        {
+            StopRoutine(pendingIndicators[i]);
+            pendingIndicators[i] = null;
+        }
     }
 
     static IEnumerator<object?> After(float delay, Action work)
