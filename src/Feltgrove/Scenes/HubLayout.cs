@@ -84,11 +84,9 @@ public static class HubLayout
         ui.AddChild(hub.instructionsLetEmRide);
 
         hub.insurancePopUp = Panels.Question("insurancePopUp", "INSURANCE?", "The dealer shows an ace. Insure your bet for half its amount; insurance pays 2 to 1 if the dealer has blackjack.",
-            ("btnInsuranceYes", "$0", "UI/button_green", hub.clickedInsuranceYes), ("btnInsuranceNo", "NO", "UI/button_red", hub.clickedInsuranceNo)).Hidden();
+            ("btnInsuranceYes", "$0", "UI/button_green", hub.clickedInsuranceYes), ("btnInsuranceNo", "NO", "UI/button_red", hub.clickedInsuranceNo),
+            yesKey: "I Enter", noKey: "N Escape").Hidden(); // I insures and N declines, besides the dialog's Enter and Esc
         hub.insuranceYesText = Ui.LabelOf(hub.insurancePopUp.Find("btnInsuranceYes")!);
-        // I insures and N declines, besides the dialog's Enter and Esc
-        hub.insurancePopUp.Find("btnInsuranceYes")!.Require<Button>().Shortcut = "I Enter";
-        hub.insurancePopUp.Find("btnInsuranceNo")!.Require<Button>().Shortcut = "N Escape";
         ui.AddChild(hub.insurancePopUp);
 
         hub.reviewPopUp = Panels.Question("reviewPopUp", "ENJOYING FELTGROVE?", "If the tables treat you well, a rating helps other players find us.",

@@ -26,13 +26,34 @@ public sealed class BlackJackLeavingTests
     }
 
     [Fact]
+    public void LeavingAtADecisionAsksAndStayingPlaysOn()
+    {
+        var t = new BlackJackTable();
+        t.Stack("10s 10h 8d 6c 10c");
+        t.Chips(5, 5);
+        t.Deal();
+        t.Host.Engine.Input.Key("Escape");
+        Assert.True(t.Host.Shown("leaveConfirm"));
+        t.Host.Engine.Input.Key("Escape"); // staying is the default
+        t.Host.Frame();
+        Assert.False(t.Host.Shown("leaveConfirm"));
+        Assert.Equal(SceneNames.BlackJack, t.Host.Scene);
+        t.Act("STAND");
+        t.Settle();
+        Assert.Equal(510, t.Balance);
+    }
+
+    [Fact]
     public void LeavingBeforeTheFirstDecisionForfeitsTheBet()
     {
         var t = new BlackJackTable();
         t.Stack("10s 10h 8d 6c 10c");
         t.Chips(5, 5);
         t.Deal();
-        Leave(t);
+        t.Host.Engine.Input.Key("Escape");
+        Assert.True(t.Host.Press("btnLeaveTable"));
+        t.Host.Frame();
+        Assert.Equal(SceneNames.GameSelect, t.Host.Scene);
         Assert.Equal(490, t.Balance);
         Assert.Equal(490, t.Stored);
         Assert.Equal(0, t.Host.Hub.handCount);
@@ -48,6 +69,7 @@ public sealed class BlackJackLeavingTests
         t.Deal();
         Assert.True(t.Host.Shown("insurancePopUp"));
         t.Host.Hub.clickedBack();
+        Assert.True(t.Host.Press("btnLeaveTable"));
         t.Host.Frame();
         Assert.Equal(SceneNames.GameSelect, t.Host.Scene);
         Assert.False(t.Host.Shown("insurancePopUp"));

@@ -89,12 +89,16 @@ public class BlackJackSoakTests
             {
                 // leave now and come back
                 var wasDealt = dealt && !checkedHand;
-                var decided = phase is Phase.DEALER or Phase.SETTLING or Phase.WAITING or Phase.CLEARING;
                 var betting = phase == Phase.BETTING;
                 var balance = t.Balance + (betting ? g.BetOnTable : 0);
                 engine.Input.Key("Escape");
+                // under the insurance question Esc declines it, which can end the hand early before the table is left
+                if (g.phase != Phase.LEFT) phase = g.phase;
+                var decided = phase is Phase.DEALER or Phase.SETTLING or Phase.WAITING or Phase.CLEARING;
                 // under an input lock the key does nothing: the hub's back button is called as a closing window would
                 if (!g.hasLeft || random.NextDouble() < 0.3) host.Hub.clickedBack();
+                // a hand at its decision asks first: leave it
+                if (!g.hasLeft) Assert.True(host.Object("btnLeaveTable").Require<Button>().Click());
                 if (decided && wasDealt) { CheckSettled(g); settledOnLeaving++; }
                 else if (!checkedHand && dealt) { expected = t.Balance; Assert.Equal(units, Settlements()); }
                 else Assert.Equal(balance, t.Balance);

@@ -30,13 +30,16 @@ public sealed class BlackJackTable
     public Phase Phase => Table.phase;
 
     /// <summary>The deck deals these cards first, in the order they leave the shoe: player, dealer, player, dealer, then every draw.</summary>
-    public void Stack(string cards)
+    public void Stack(string cards) => Table.deck = StackedDeck(cards);
+
+    /// <summary>A shuffled deck with these cards on top, the first card to leave first.</summary>
+    public static DeckBlackJack StackedDeck(string cards)
     {
         var wanted = CardText.BlackJack(cards).cards;
         var deck = new DeckBlackJack(new SystemRandom(99));
         deck.cards.RemoveAll(c => wanted.Any(w => w.rank == c.rank && w.suit == c.suit));
         for (var i = wanted.Count - 1; i >= 0; i--) deck.cards.Add(wanted[i]); // the top of the deck is the last card
-        Table.deck = deck;
+        return deck;
     }
 
     /// <summary>Chip presses by value.</summary>

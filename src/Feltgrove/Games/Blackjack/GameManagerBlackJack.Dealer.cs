@@ -7,18 +7,21 @@ namespace Feltgrove.Games.Blackjack;
 public sealed partial class GameManagerBlackJack
 {
     Routine? dealerStep;
-    bool clearing, settled;
+    bool clearing, settled, decided;
+
+    /// <summary>The cards the dealer will draw, taken from the deck when the hand was decided; his steps show them one by one.</summary>
+    readonly Queue<CardBlackJack> dealerDraws = new();
 
     static bool Bust(HandBlackJack hand) => BlackJack.handValue(hand)[0] > 21;
 
     /// <summary>Nothing is left to draw: every player hand is bust, or the dealer holds 17 to 21 on either total or is bust.</summary>
-    bool DealerDone()
+    bool DealerDone(HandBlackJack dealerHand)
     {
         if (earlyEnded) return true;
         var hands = player.handsBlackJack;
         if (hands.Count == 2 && Bust(hands[0]) && Bust(hands[1])) return true;
         if (hands.Count == 1 && Bust(hands[0])) return true;
-        var v = BlackJack.handValue(DealerHand);
+        var v = BlackJack.handValue(dealerHand);
         return v[0] is >= 17 and <= 21 || v[1] is >= 17 and <= 21 || (v[0] > 21 && v[1] > 21);
     }
 
@@ -29,12 +32,12 @@ public sealed partial class GameManagerBlackJack
         targetGroup = CARD_GROUP.DEALER;
         dealerGroup[1].showCard();
         updateIndicator(INDICATOR.DEALER, true, BlackJack.handValue(DealerHand), true, 0);
-        if (DealerDone())
+        if (DealerDone(DealerHand))
         {
             clearTable();
             return;
         }
-        DealerHand.cards.Add(deck.draw());
+        DealerHand.cards.Add(dealerDraws.Count > 0 ? dealerDraws.Dequeue() : deck.draw());
         dealerGroup.Add(createCard(DealerHand));
         updateGroup(CARD_GROUP.DEALER);
         updateIndicator(INDICATOR.DEALER, true, BlackJack.handValue(DealerHand), true, 0.5f);
@@ -90,37 +93,75 @@ public sealed partial class GameManagerBlackJack
         else updateBetIndicator(indicator, true, "-" + BlackJack.betToString(-w), 0.25f, TEXT_COLOR.LOSE);
     }
 
-    /// <summary>The settlement: every stake exactly once.</summary>
+    /// <summary>
+    /// What each stake wins against the dealer's hand: w for the unsplit hand (a natural paid 3 to 2), or w1 and w2
+    /// for the split hands. Insured against a natural, the bet is lost and the insurance pays 2 to 1 on its price of
+    /// half the bet, so the bet comes back; against a natural of the player's own the bet pushes instead and the
+    /// insurance win comes on top.
+    /// </summary>
+    (float W1, float W2) Outcome(HandBlackJack dealerHand)
+    {
+        if (isInsurance) return (Hand(0).cards.Count == 2 && High(Hand(0)) == 21 ? B : 0, 0);
+        if (currentBets[2] > 0)
+            return (BlackJack.getWinnings(Hand(0), dealerHand, currentBets[1]), BlackJack.getWinnings(Hand(1), dealerHand, currentBets[2]));
+        var w = BlackJack.getWinnings(Hand(0), dealerHand, currentBets[0]);
+        if (w > 0 && Hand(0).cards.Count == 2 && High(Hand(0)) == 21) w *= 1.5f;
+        return (w, 0);
+    }
+
+    static float Gross(float stake, float w) => w >= 0 ? stake + w : 0;
+
+    /// <summary>
+    /// The player's turn is over: the cards the dealer must draw leave the deck now and what every stake returns is
+    /// stored with the hand, so a crash or a closed window from here on pays the hand as the cards decide it.
+    /// </summary>
+    void DecideHand()
+    {
+        if (decided) return;
+        decided = true;
+        var final = new HandBlackJack();
+        final.cards.AddRange(DealerHand.cards);
+        dealerDraws.Clear();
+        while (!DealerDone(final))
+        {
+            var card = deck.draw();
+            dealerDraws.Enqueue(card);
+            final.cards.Add(card);
+        }
+        var (w1, w2) = Outcome(final);
+        hand.SetCards("player", Hand(0).cards);
+        if (player.handsBlackJack.Count > 1) hand.SetCards("player2", Hand(1).cards);
+        hand.SetCards("dealer", final.cards);
+        if (isInsurance) recordDecided((BetSpotName, B + w1));
+        else if (currentBets[2] > 0) recordDecided((BetSpotName, Gross(currentBets[1], w1)), (SplitSpot, Gross(currentBets[2], w2)));
+        else recordDecided((BetSpotName, Gross(currentBets[0], w1)));
+    }
+
+    /// <summary>The settlement: every stake exactly once, credited in the same write that closes the hand's record.</summary>
     public void removeBets()
     {
         if (settled) return;
         settled = true;
+        DecideHand();
+        var (w1, w2) = Outcome(DealerHand);
         float winnings;
-        if (isInsurance)
+        inOneWrite(() =>
         {
-            // the bet is lost and the insurance pays 2 to 1 on its price of half the bet: the bet comes back.
-            // Against a natural of the player's own the bet pushes instead, and the insurance win is on top.
-            var playerNatural = playerGroup.Count == 2 && High(Hand(0)) == 21;
-            winnings = playerNatural ? B : 0;
-            if (playerNatural) updateBetIndicator(BET_INDICATOR.BET1, true, "+" + BlackJack.betToString(B), 0.25f, TEXT_COLOR.WIN);
-            else updateBetIndicator(BET_INDICATOR.BET1, true, "PUSH", 0.25f, TEXT_COLOR.DEFAULT);
-            updateChips(B + winnings);
-        }
-        else if (currentBets[2] > 0)
-        {
-            var w1 = BlackJack.getWinnings(Hand(0), DealerHand, currentBets[1]);
-            var w2 = BlackJack.getWinnings(Hand(1), DealerHand, currentBets[2]);
-            Settle(BET_INDICATOR.BET2, currentBets[1], w1);
-            Settle(BET_INDICATOR.BET3, currentBets[2], w2);
-            winnings = w1 + w2;
-        }
-        else
-        {
-            var w = BlackJack.getWinnings(Hand(0), DealerHand, currentBets[0]);
-            if (w > 0 && playerGroup.Count == 2 && High(Hand(0)) == 21) w *= 1.5f;
-            Settle(BET_INDICATOR.BET1, currentBets[0], w);
-            winnings = w;
-        }
+            if (isInsurance)
+            {
+                if (w1 > 0) updateBetIndicator(BET_INDICATOR.BET1, true, "+" + BlackJack.betToString(w1), 0.25f, TEXT_COLOR.WIN);
+                else updateBetIndicator(BET_INDICATOR.BET1, true, "PUSH", 0.25f, TEXT_COLOR.DEFAULT);
+                updateChips(B + w1);
+            }
+            else if (currentBets[2] > 0)
+            {
+                Settle(BET_INDICATOR.BET2, currentBets[1], w1);
+                Settle(BET_INDICATOR.BET3, currentBets[2], w2);
+            }
+            else Settle(BET_INDICATOR.BET1, currentBets[0], w1);
+            closeHandRecord();
+        });
+        winnings = w1 + w2;
         SendChips(toDealer: winnings < 0);
         postHandActions(winnings);
     }
@@ -189,7 +230,8 @@ public sealed partial class GameManagerBlackJack
     /// <summary>Every per-hand guard back to its start.</summary>
     void NewHand()
     {
-        clearing = settled = earlyEnded = insuranceOpen = false;
+        clearing = settled = decided = earlyEnded = insuranceOpen = false;
+        dealerDraws.Clear();
         isInsurance = false;
         dealerStep = null;
         button1.hideButton();
@@ -208,6 +250,7 @@ public sealed partial class GameManagerBlackJack
         if (phase == Phase.BETTING)
         {
             Engine.Log.Write("giving back chips");
+            hand.chips.Clear();
             bankroll.Return(BetOnTable, pulsed: false);
         }
         else if (phase is Phase.DEALER or Phase.SETTLING) FinishHand();
@@ -220,7 +263,8 @@ public sealed partial class GameManagerBlackJack
     void FinishHand()
     {
         StopRoutine(dealerStep);
-        while (!DealerDone()) DealerHand.cards.Add(deck.draw());
+        DecideHand();
+        while (dealerDraws.Count > 0) DealerHand.cards.Add(dealerDraws.Dequeue());
         removeBets();
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class GameManagerBlackJack
     float B => originalBetAmount;
     bool earlyEnded;
 
+    /// <summary>The stakes of a hand in its record, beside the bet itself.</summary>
+    public const string DoubleSpot = "double", SplitSpot = "split", Double2Spot = "double2", InsuranceSpot = "insurance";
+
     /// <summary>The player's hand that the target group shows, or null when the dealer has the table.</summary>
     HandBlackJack? TargetHand => targetGroup switch
     {
@@ -88,7 +91,13 @@ public sealed partial class GameManagerBlackJack
             endEarly();
             return;
         }
-        if (bought) updateChips(-B / 2);
+        hand.decisions.Add(bought ? "insurance" : "no insurance");
+        if (bought)
+        {
+            hand.SetChips(InsuranceSpot, new[] { (double)(B / 2) });
+            updateChips(-B / 2);
+        }
+        else bankroll.Save();
         if (dealerNatural || High(Hand(0)) == 21) endEarly();
         else checkHandButtons();
     }
@@ -98,6 +107,8 @@ public sealed partial class GameManagerBlackJack
     {
         if (earlyEnded || phase != Phase.PLAYER) return;
         earlyEnded = true;
+        phase = Phase.DEALER;
+        DecideHand();
         StartRoutine(EarlyEndRoutine());
     }
 
@@ -106,7 +117,6 @@ public sealed partial class GameManagerBlackJack
         hideBetButtons();
         tempDisableActions(1f);
         targetGroup = CARD_GROUP.DEALER;
-        phase = Phase.DEALER;
         yield return Wait.Seconds(0.5);
         dealerGroup[1].showCard();
         yield return Wait.Seconds(0.25);
@@ -119,18 +129,28 @@ public sealed partial class GameManagerBlackJack
         if (!CanDecide) return;
         mainMenu.playClick();
         tempDisableActions(0.5f);
-        if (targetGroup == CARD_GROUP.POS2)
+        var index = targetGroup == CARD_GROUP.POS2 ? 1 : 0;
+        newCardForHand(targetGroup, index, isFinal, 0);
+        if (BlackJack.isTurnOver(Hand(index)))
         {
-            newCardForHand(CARD_GROUP.POS2, 1, isFinal, 0);
-            if (BlackJack.isTurnOver(Hand(1))) endHandAction(Hand(1), 0.5f);
-        }
-        else
-        {
-            newCardForHand(targetGroup, 0, isFinal, 0);
-            if (BlackJack.isTurnOver(Hand(0))) endHandAction(Hand(0), 0.5f);
+            // the last open hand is over: the cards decide the hand from here, though the dealer starts half a second later
+            if (targetGroup != CARD_GROUP.POS1) { phase = Phase.DEALER; DecideHand(); }
+            endHandAction(Hand(index), 0.5f);
         }
         updateGroup(targetGroup);
         checkHandButtons();
+        RecordStep("hit");
+    }
+
+    /// <summary>A decision and the cards as they now lie go into the hand's record, stored at once.</summary>
+    void RecordStep(string? decision)
+    {
+        if (hasLeft) return;
+        if (decision != null) hand.decisions.Add(decision);
+        hand.SetCards("player", Hand(0).cards);
+        if (player.handsBlackJack.Count > 1) hand.SetCards("player2", Hand(1).cards);
+        hand.SetCards("dealer", DealerHand.cards);
+        bankroll.Save();
     }
 
     public void newCardForHand(CARD_GROUP cardGroup, int forHand, bool isFinal, float delay) =>
@@ -152,7 +172,7 @@ public sealed partial class GameManagerBlackJack
     {
         tempDisableActions(0.5f);
         yield return Wait.Seconds(duration);
-        if (phase != Phase.PLAYER) yield break;
+        if (hasLeft || clearing) yield break;
         updateIndicator(getIndicatorForGroup(targetGroup), true, BlackJack.handValue(hand), true, 0);
         if (targetGroup == CARD_GROUP.POS1)
         {
@@ -185,12 +205,14 @@ public sealed partial class GameManagerBlackJack
     {
         hideBetButtons();
         phase = Phase.DEALER;
+        DecideHand();
     }
 
     public void Stand()
     {
         if (!CanDecide) return;
         mainMenu.playClick();
+        RecordStep("stand");
         switch (targetGroup)
         {
             case CARD_GROUP.PLAYER:
@@ -225,7 +247,14 @@ public sealed partial class GameManagerBlackJack
         if (!CanDecide || getGroup(targetGroup).Count != 2 || player.chips < B) return;
         mainMenu.playClick();
         tempDisableActions(1f);
-        switch (targetGroup)
+        hand.decisions.Add("double");
+        DoubleFor(targetGroup);
+        RecordStep(null);
+    }
+
+    void DoubleFor(CARD_GROUP group)
+    {
+        switch (group)
         {
             case CARD_GROUP.POS2:
                 addAdditionalBet(BET_INDICATOR.BET3, currentBets[2]);
@@ -267,6 +296,14 @@ public sealed partial class GameManagerBlackJack
             case BET_INDICATOR.BET3: currentBets[2] += forAmount; break;
             default: Engine.Log.Write("addAdditionalBet() error"); return;
         }
+        // in the record the raise is a stake of its own: the double, the split hand's bet, split hand 2's double
+        var spot = forBet switch
+        {
+            BET_INDICATOR.BET3 when currentBets[2] == forAmount => SplitSpot,
+            BET_INDICATOR.BET3 => Double2Spot,
+            _ => DoubleSpot,
+        };
+        hand.SetChips(spot, new[] { (double)forAmount });
         // one more chip on the pile as the token of the raised stake
         var top = betChips.Count > 0 ? betChips[^1].Require<ChipBlackJack>().value : (float)betValues[0];
         var chip = createChipGO(top, false);
@@ -285,6 +322,13 @@ public sealed partial class GameManagerBlackJack
         }
         if (playerGroup.Count != 2 || !BlackJack.checkSplit(Hand(0)) || player.chips < B) return;
         mainMenu.playClick();
+        hand.decisions.Add("split");
+        SplitHands();
+        RecordStep(null);
+    }
+
+    void SplitHands()
+    {
         addAdditionalBet(BET_INDICATOR.BET3, currentBets[0]);
         currentBets[1] = currentBets[0];
         updateBetIndicator(BET_INDICATOR.BET1, false, "", 0, TEXT_COLOR.DEFAULT);

@@ -122,10 +122,14 @@ public sealed partial class GameManagerBlackJack : TableController
         deck = newDeck(Engine.Random);
         displayDealButtons();
         mainMenu.setMessage("Good Luck!");
+        openHandRecord();
     }
 
     public override void OnDestroy()
     {
+        // the question belongs to this table's hand, which is gone
+        if (insuranceOpen) hub.insurancePopUp?.SetActive(false);
+        insuranceOpen = false;
         // a lock still running would leave the whole game deaf after the table is gone
         if (locks > 0 && eventSystem != null) eventSystem.Enabled = true;
         locks = 0;
@@ -180,6 +184,7 @@ public sealed partial class GameManagerBlackJack : TableController
     {
         chip.Require<ChipBlackJack>().moveChip(ChipBlackJack.MOVE_LOCATION.BET);
         betChips.Add(chip);
+        RecordBet();
         updateChips(-chip.Require<ChipBlackJack>().value);
         updateBetIndicator(BET_INDICATOR.BET1, true, BlackJack.betToString(BetOnTable), 0.5f, TEXT_COLOR.DEFAULT);
         checkDealButtons();
@@ -193,13 +198,19 @@ public sealed partial class GameManagerBlackJack : TableController
         var chip = top.Require<ChipBlackJack>();
         chip.moveChip(ChipBlackJack.MOVE_LOCATION.PLAYER);
         chip.delayDestroy(0);
-        updateChips(chip.value);
         betChips.RemoveAt(betChips.Count - 1);
+        RecordBet();
+        updateChips(chip.value);
         var left = BetOnTable;
         if (left <= 0) updateBetIndicator(BET_INDICATOR.BET1, false, "", 0, TEXT_COLOR.DEFAULT);
         else updateBetIndicator(BET_INDICATOR.BET1, true, BlackJack.betToString(left), 0, TEXT_COLOR.DEFAULT);
         checkDealButtons();
     }
+
+    /// <summary>The chips on the bet go into the hand's record, stored with the balance change that follows.</summary>
+    void RecordBet() => hand.SetChips(BetSpotName, betChips.Select(c => (double)c.Require<ChipBlackJack>().value));
+
+    public const string BetSpotName = "bet";
 
     public bool canRebet()
     {
@@ -260,6 +271,11 @@ public sealed partial class GameManagerBlackJack : TableController
         SetChipButtons(false);
         button2.enableButton(false);
         button3.enableButton(false);
+        // the four cards leave the deck now, so the record holds the hand as dealt; the routine shows them card by card
+        dealing.Clear();
+        for (var i = 0; i < 4; i++) dealing.Enqueue(deck.draw());
+        var cards = dealing.ToArray();
+        recordDeal(("player", new object[] { cards[0], cards[2] }), ("dealer", new object[] { cards[1], cards[3] }));
         dealAnimation();
         canRemoveBets = false;
         displayBetButtons();
@@ -286,10 +302,13 @@ public sealed partial class GameManagerBlackJack : TableController
         checkEarlyEnd();
     }
 
-    void DealTo(HandBlackJack hand, List<CardObject> group, Vector3 place)
+    /// <summary>The cards of the deal in dealing order, drawn when DEAL is pressed.</summary>
+    readonly Queue<CardBlackJack> dealing = new();
+
+    void DealTo(HandBlackJack into, List<CardObject> group, Vector3 place)
     {
-        hand.cards.Add(deck.draw());
-        var card = createCard(hand);
+        into.cards.Add(dealing.Count > 0 ? dealing.Dequeue() : deck.draw());
+        var card = createCard(into);
         group.Add(card);
         card.moveCard(place, false);
     }

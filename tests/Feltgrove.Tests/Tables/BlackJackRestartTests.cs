@@ -1,0 +1,155 @@
+using Feltgrove.Engine;
+using Feltgrove.Games.Blackjack;
+using Feltgrove.Games.Table;
+using Feltgrove.Tests.Support;
+using Phase = Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase;
+
+namespace Feltgrove.Tests.Tables;
+
+/// <summary>A run killed at any moment of a Blackjack hand: the next start returns, pays or reopens it.</summary>
+public sealed class BlackJackRestartTests
+{
+    static TestHost Restart(BlackJackTable killed) => new(settings: killed.Host.Settings);
+
+    static GameManagerBlackJack TableOf(TestHost host)
+    {
+        host.Frame();
+        Assert.Equal(SceneNames.BlackJack, host.Scene);
+        return host.Object("GameManager").Require<GameManagerBlackJack>();
+    }
+
+    static void Press(TestHost host, GameManagerBlackJack table, string caption)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            var o = host.Object($"button_{i}");
+            if (Ui.LabelOf(o).Text != caption) continue;
+            Assert.True(host.Press(o.Name), $"{caption} refused the press");
+            host.Advance(1.05);
+            return;
+        }
+        Assert.Fail($"no button reads {caption}");
+    }
+
+    static void Settle(TestHost host, GameManagerBlackJack table)
+    {
+        for (var i = 0; i < 200 && table.phase != Phase.WAITING; i++) host.Advance(0.05);
+        Assert.Equal(Phase.WAITING, table.phase);
+    }
+
+    [Fact]
+    public void ChipsStillBeingPlacedComeBack()
+    {
+        var t = new BlackJackTable();
+        t.Chips(25, 5);
+        var again = Restart(t);
+        Assert.Equal(500, again.Balance);
+        Assert.Equal(SceneNames.GameSelect, again.Scene);
+        Assert.Equal("", again.Settings.GetString(HandRecord.Key));
+    }
+
+    // a hand killed during the dealer's turn, or before its natural is paid, is paid at the next start
+    [Theory]
+    [InlineData("10s 10h 8d 2c 3s 9s", true, 510)]    // stood on 18; the dealer was to draw to 24
+    [InlineData("1s 10h 13d 12c", false, 515)]        // a natural, killed before the settlement
+    public void ADecidedHandIsPaidAtTheNextStart(string cards, bool stand, double expected)
+    {
+        var t = new BlackJackTable();
+        t.Stack(cards);
+        t.Chips(5, 5);
+        t.Deal();
+        if (stand)
+        {
+            Assert.True(t.Host.Press(t.ButtonWith("STAND")));
+            t.Host.Advance(0.3);
+        }
+        Assert.Equal(490, t.Stored);
+        var again = Restart(t);
+        Assert.Equal(expected, again.Balance);
+        Assert.Equal(expected, again.Settings.GetDouble("playerChips"));
+        Assert.Equal(SceneNames.GameSelect, again.Scene);
+        Assert.Equal(expected, Restart(t).Balance); // and only once
+    }
+
+    [Fact]
+    public void AHandKilledAtItsDecisionReopensAtItsTableAndPlaysOn()
+    {
+        var t = new BlackJackTable();
+        t.Stack("10s 10h 2d 6c 3d");
+        t.Chips(5, 5);
+        t.Deal();
+        t.Act("HIT"); // 15, still to decide
+        var again = Restart(t);
+        var table = TableOf(again);
+        again.Advance(0.7);
+        Assert.Equal(Phase.PLAYER, table.phase);
+        Assert.Equal(490, again.Balance);
+        Assert.Equal(new[] { "10s", "2d", "3d" }, table.player.handsBlackJack[0].cards.Select(c => c.ToString()));
+        Assert.Equal(3, table.playerGroup.Count);
+        Assert.Equal("15", again.Text("playerIndicator1"));
+        Assert.Equal("$10", again.Text("betIndicator1"));
+        Assert.False(table.dealerGroup[1].IsFaceUp);
+        table.deck = BlackJackTable.StackedDeck("10c"); // the dealer's 16 draws a ten
+        Press(again, table, "STAND");
+        Settle(again, table);
+        Assert.Equal("+$10", again.Text("betIndicator1"));
+        Assert.Equal(510, again.Balance);
+        Assert.Equal(510, again.Settings.GetDouble("playerChips"));
+        Assert.Equal(3, again.Hub.handCount);
+    }
+
+    [Fact]
+    public void SplitHandsReopenOnTheHandThatWasInPlay()
+    {
+        var t = new BlackJackTable();
+        t.Stack("8s 10h 8h 7c 3d 2c 10d");
+        t.Chips(5, 5);
+        t.Deal();
+        t.Act("SPLIT", 0.6);
+        t.Act("DOUBLE"); // hand 1 doubled to 21; hand 2 of 10 is in play
+        Assert.Equal(470, t.Stored);
+        var again = Restart(t);
+        var table = TableOf(again);
+        again.Advance(0.7);
+        Assert.Equal(GameManagerBlackJack.CARD_GROUP.POS2, table.targetGroup);
+        Assert.Equal((20f, 10f), (table.currentBets[1], table.currentBets[2]));
+        Assert.Equal(("$20", "$10"), (again.Text("betIndicator2"), again.Text("betIndicator3")));
+        Press(again, table, "STAND");
+        Settle(again, table);
+        Assert.Equal(("+$20", "-$10"), (again.Text("betIndicator2"), again.Text("betIndicator3")));
+        Assert.Equal(510, again.Balance);
+    }
+
+    [Fact]
+    public void AHandKilledUnderTheInsuranceQuestionAsksItAgain()
+    {
+        var t = new BlackJackTable();
+        t.Stack("10s 1h 9d 7c");
+        t.Chips(5, 5);
+        t.Deal();
+        Assert.True(t.Host.Shown("insurancePopUp"));
+        var again = Restart(t);
+        var table = TableOf(again);
+        again.Advance(0.7);
+        Assert.True(again.Shown("insurancePopUp"));
+        Assert.True(again.Press("btnInsuranceYes"));
+        Assert.Equal(485, again.Balance);
+        Press(again, table, "STAND");
+        Settle(again, table);
+        Assert.Equal(505, again.Balance);
+    }
+
+    [Fact]
+    public void ClosingTheWindowDuringTheDealersTurnPaysTheHand()
+    {
+        var t = new BlackJackTable();
+        t.Stack("10s 10h 8d 2c 3s 9s");
+        t.Chips(5, 5);
+        t.Deal();
+        Assert.True(t.Host.Press(t.ButtonWith("STAND")));
+        t.Host.Advance(0.3);
+        Assert.True(t.Host.Engine.RequestClose());
+        Assert.Equal(510, t.Stored);
+        Assert.Equal(510, Restart(t).Balance);
+    }
+}
