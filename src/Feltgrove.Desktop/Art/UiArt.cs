@@ -21,6 +21,7 @@ public static class UiArt
             case "UI/round_button": return Round();
             case "UI/slash": return Slash();
             case "UI/bet_circle": return BetCircle();
+            case "UI/coach_glow": border = 60; return CoachGlow();
             case "UI/dot_on": return Dot(true);
             case "UI/dot_off": return Dot(false);
             case "UI/sparkle": return Sparkle();
@@ -109,6 +110,17 @@ public static class UiArt
         r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, c, c, 88)) - 6, new Rgba(1, 1, 1, 0.16f), 0, 0, s, s, soft: 8);
         r.Ring(c, c, 92, 4, new Rgba(1, 1, 1, 0.55f));
         r.Fill((x, y) => Sdf.Circle(x, y, c, c, 84), new Rgba(1, 1, 1, 0.05f), 0, 0, s, s);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>The coach's mark around the best button: a gold rim with a soft halo, empty inside, nine-sliced to any button.</summary>
+    static Image CoachGlow()
+    {
+        const int w = 200, h = 160;
+        var r = new Raster(w, h);
+        float cx = w / 2f, cy = h / 2f, hw = w / 2f - 16, hh = h / 2f - 16;
+        r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, cx, cy, hw, hh, hh)) - 5, new Rgba(1f, 0.84f, 0.38f, 0.55f), 0, 0, w, h, soft: 10);
+        r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, cx, cy, hw, hh, hh)) - 2.5f, Rgba.Hex(0xFFE08A), 0, 0, w, h);
         return Pictures.ToImage(r);
     }
 

@@ -6,12 +6,12 @@ namespace Feltgrove.Coach;
 /// </summary>
 public static class Workers
 {
-    /// <summary>Runs body for every index in [from, to), spread over up to one thread a core, and returns when all are done.</summary>
+    /// <summary>Runs body for every index in [from, to) on up to four threads (half the cores, the game keeps the rest), and returns when all are done.</summary>
     public static void For(int from, int to, Action<int> body)
     {
         var next = from - 1;
         Exception? failure = null;
-        var threads = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount, 1, to - from)).Select(_ => new Thread(() =>
+        var threads = Enumerable.Range(0, Math.Clamp(Math.Min(Environment.ProcessorCount / 2, 4), 1, to - from)).Select(_ => new Thread(() =>
         {
             try
             {

@@ -176,6 +176,7 @@ public sealed partial class MainMenu : Behaviour
             btnPayouts.SetActive(true);
             showExactReturns();
         }
+        showCoachSwitch(name is SceneThreeCard or SceneLetEmRide or SceneBlackJack);
     }
 
     void showAudioToggles()

@@ -58,6 +58,7 @@ public static class HubLayout
         hub.sfx_off.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
+        CoachLayout.Hub(hub, ui, Round);
         var buy = Ui.Button("btnBuyChips", "UI/round_button", 258, TopY, 78, 78, "+", 50, hub.displayBuyChips, "C", Ui.Gold);
         ui.AddChild(buy);
 

@@ -116,6 +116,9 @@ public static class ThreeCardScene
         c.bigWin = bigWin;
         c.bigWinPS = particles;
 
+        // the coach across the printed pay lines, between the two hands
+        c.coach = CoachLayout.Strip(canvas, 366);
+
         // the full-screen touch catcher, on top of the table; it catches only while a result waits
         var touch = Ui.Box("clickToContinue", Color.Clear, 0, 0, 1080, 1920, catches: false);
         touch.Add(new Button(c.clickedTouchToContinue) { Shortcut = "Space" });

@@ -9,6 +9,7 @@ namespace Feltgrove.Tests.Coach;
 /// chooses by the chances of the hole cards given what he has seen and that the dealer did not have blackjack.
 /// Split hands are valued as the coach values them, each alone on the cards left after the pair.
 /// </summary>
+[Collection(ExactCollection.Name)]
 public class BlackjackOddsTests
 {
     const int Ace = 0, Ten = 9;

@@ -4,6 +4,7 @@ using Feltgrove.Model;
 namespace Feltgrove.Tests.Coach;
 
 /// <summary>The Blackjack coach against a single-deck basic strategy for these rules, and its figures against an enumeration written here.</summary>
+[Collection(ExactCollection.Name)]
 public class BlackjackStrategyTests
 {
     // basic strategy for one deck, dealer stands on all 17s, double any two cards, double after a split:

@@ -4,6 +4,7 @@ using Feltgrove.Tests.Support;
 namespace Feltgrove.Tests.Coach;
 
 /// <summary>The payout panels show the exact returns once they are worked out, and say what they are.</summary>
+[Collection(ExactCollection.Name)]
 public class PayoutReturnsTests
 {
     static TestHost AtTable(string table)

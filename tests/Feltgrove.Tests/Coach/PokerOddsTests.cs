@@ -6,9 +6,10 @@ namespace Feltgrove.Tests.Coach;
 /// The coach's poker figures against enumerations written here from the rules of play alone: cards as
 /// (rank 2..14, suit 0..3), hands ranked from their definitions, the bets paid as this game pays them.
 /// </summary>
+[Collection(ExactCollection.Name)]
 public class PokerOddsTests
 {
-    static readonly Lazy<ExactReturns> figures = new(ExactReturns.compute);
+    static readonly Lazy<ExactReturns> figures = new(() => ExactReturns.whenReady().Result);
 
     // ----- Three Card Poker -----
 

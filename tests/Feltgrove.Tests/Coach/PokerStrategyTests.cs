@@ -5,6 +5,7 @@ using Feltgrove.Tests.Support;
 namespace Feltgrove.Tests.Coach;
 
 /// <summary>The coach's decisions against the strategies players know.</summary>
+[Collection(ExactCollection.Name)]
 public class PokerStrategyTests
 {
     static int[] Ranks(IEnumerable<PokerCard> cards) => cards.Select(c => c.value).OrderByDescending(v => v).ToArray();

@@ -45,6 +45,7 @@ public sealed partial class GameManagerThreeCard
         var deal = cards.deal(DealOrder, 0.15, _ => hub.playCardPlace(0.425f));
         while (deal.MoveNext()) yield return deal.Current;
         checkActionButtons(GameState.ACTION);
+        offerCoach();
     }
 
     static readonly int[] DealOrder = { 0, 1, 2, 3, 4, 5 };

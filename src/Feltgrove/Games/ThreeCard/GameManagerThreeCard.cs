@@ -30,6 +30,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     public Canvas canvas = null!;
     /// <summary>The names of the two hands, shown from the reveal to the clearing touch.</summary>
     public Label? txtPlayerHand, txtDealerHand;
+    public TableCoach? coach;
 
     // ----- state -----
     public Vector3 dealerCard1Pos, dealerCard2Pos, dealerCard3Pos, playerCard1Pos, playerCard2Pos, playerCard3Pos;
@@ -208,6 +209,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         last.Remember(ante, pairPlus, sixCard);
         checkActionButtons(GameState.WAITING);
         settled = false;
+        coach?.clear();
         deck = newDeck(Engine.Random);
         ThreeCardPoker.deal(player, dealer, deck);
         recordDeal(("player", player.handThreeCard.cards), ("dealer", dealer.handThreeCard.cards));
@@ -218,6 +220,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     {
         if (gameState != GameState.ACTION) return;
         hub.playClick();
+        coach?.decided("play");
         inOneWrite(() =>
         {
             addPlay(anteBetChips);
@@ -245,8 +248,23 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     {
         if (gameState != GameState.ACTION) return;
         hub.playClick();
+        coach?.decided("fold");
         decide("fold");
         reveal = StartRoutine(revealDealerHandForFold());
+    }
+
+    /// <summary>Play against Fold for the cards in the player's hand, the Pair Plus stake counted (a fold loses it too).</summary>
+    void offerCoach()
+    {
+        if (coach == null) return;
+        var cards = (CardThreeCard[])player.handThreeCard.cards.Clone();
+        var pairPlusPerAnte = (double)PairPlus / Ante;
+        coach.offer("Ante", () =>
+        {
+            var hint = Coach.ThreeCardCoach.hint(cards, pairPlusPerAnte);
+            return new[] { hint.Play, hint.Fold };
+        }, slowToWorkOut: false,
+            new TableCoach.Choice("play", "PLAY", "Playing", btnPlayAction.Owner), new TableCoach.Choice("fold", "FOLD", "Folding", btnFoldAction.Owner));
     }
 
     /// <summary>Enough for the same three bets and the matching Play.</summary>

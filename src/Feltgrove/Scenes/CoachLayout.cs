@@ -1,0 +1,43 @@
+using Feltgrove.Engine;
+using Feltgrove.Games.Table;
+using Feltgrove.Hub;
+
+namespace Feltgrove.Scenes;
+
+/// <summary>The coach's strip at a table, its mark for the best button, and the hub's switch and one-time offer.</summary>
+public static class CoachLayout
+{
+    /// <summary>The strip across the felt at height y (canvas units) and the mark, last on the canvas so the mark lies over the buttons.</summary>
+    public static TableCoach Strip(SceneObject canvas, float y)
+    {
+        var coach = new TableCoach();
+        var o = new SceneObject("coach", coach);
+        var strip = Ui.Picture("coachStrip", "UI/plate", 0, y, 1000, 104, slice: 36);
+        var hint = Ui.Text("txtCoachHint", "", 0, 19, 950, 40, 29, Ui.Gold, bold: true, shadow: false);
+        var feedback = Ui.Text("txtCoachFeedback", "", 0, -21, 950, 36, 24, Ui.Cream, shadow: false);
+        strip.With(hint, feedback);
+        coach.strip = strip.Hidden();
+        coach.txtCoachHint = hint.Require<Label>();
+        coach.txtCoachFeedback = feedback.Require<Label>();
+        var mark = Ui.Picture("coachBestMark", "UI/coach_glow", 0, 0, 236, 140, slice: 60).Hidden();
+        coach.bestMark = mark;
+        canvas.With(o, strip, mark);
+        return coach;
+    }
+
+    /// <summary>The switch among the round buttons of the top bar at the tables, and the offer made once to a new player.</summary>
+    public static void Hub(MainMenu hub, SceneObject ui, Func<string, string, float, Action, string, float, SceneObject> round)
+    {
+        hub.btnCoach = round("btnCoach", "✓", 352, hub.clickedCoach, "K", 50).Hidden();
+        hub.coachOff = Ui.Picture("slash", "UI/slash", 0, 0, 80, 80);
+        hub.btnCoach.AddChild(hub.coachOff);
+
+        var offer = Ui.Picture("coachOffer", "UI/popup", 0, 690, 960, 230, catches: true, slice: 48);
+        offer.AddChild(Ui.Text("txtCoachOffer", "New: a coach marks the best play at every decision and shows what each choice is worth. Switch it with ✓ at any table.",
+            -140, 20, 620, 180, 29, Ui.Cream, TextAlign.Left, wrap: true, shadow: false));
+        offer.AddChild(Ui.Button("btnCoachYes", "UI/button_green", 330, 45, 230, 84, "COACH ME", 32, hub.clickedCoachYes, "Y"));
+        offer.AddChild(Ui.Button("btnCoachNo", "UI/button_grey", 330, -50, 230, 84, "NO THANKS", 30, hub.clickedCoachNo));
+        hub.coachOffer = offer.Hidden();
+        ui.AddChild(offer);
+    }
+}

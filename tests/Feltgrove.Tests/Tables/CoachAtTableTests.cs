@@ -1,0 +1,132 @@
+using Feltgrove.Coach;
+using Feltgrove.Engine;
+using Feltgrove.Tests.Support;
+
+namespace Feltgrove.Tests.Tables;
+
+/// <summary>The coach at the Three Card Poker table: off until asked for, offered once, advice at the decision, feedback and the session's record.</summary>
+public class CoachAtTableTests
+{
+    static ThreeCardTable Table(bool coach, int seed = 1) =>
+        new(stored: s => { s.SetInt("coachEnabled", coach ? 1 : 0); s.SetInt("coachOffered", 1); }, seed: seed);
+
+    static string Hint(ThreeCardTable t) => t.Text("txtCoachHint");
+    static string Feedback(ThreeCardTable t) => t.Text("txtCoachFeedback");
+
+    [Fact]
+    public void TheCoachIsOffOnceOfferedAndTheOfferIsMadeOnlyOnce()
+    {
+        var t = new ThreeCardTable();
+        Assert.True(t.Host.Shown("coachOffer"));
+        Assert.True(t.Host.Shown("btnCoach"));
+        Assert.Equal(0, t.Host.Settings.GetInt("coachEnabled", 0));
+        Assert.True(t.Host.Press("btnCoachNo"));
+        Assert.False(t.Host.Shown("coachOffer"));
+        t.Stack("12h 6c 4d", "2s 3s 5c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        Assert.False(t.Host.Shown("coachStrip"));
+        Assert.False(t.Host.Shown("coachBestMark"));
+        t.Finish();
+        t.Touch();
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.True(t.Host.PressAndStep("table1ThreeCard"));
+        Assert.False(t.Host.Shown("coachOffer"));
+        Assert.Equal(1, t.Host.Settings.GetInt("coachOffered", 0));
+    }
+
+    [Fact]
+    public void AcceptingTheOfferSwitchesTheCoachOnAndStoresIt()
+    {
+        var t = new ThreeCardTable();
+        Assert.True(t.Host.Press("btnCoachYes"));
+        Assert.Equal(1, t.Host.Settings.GetInt("coachEnabled", 0));
+        Assert.False(t.Host.Shown("coachOffer"));
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        Assert.True(t.Host.Shown("coachStrip"));
+    }
+
+    // player's cards, dealer's cards, the best answer
+    [Theory]
+    [InlineData("12h 6c 4d", "2s 3s 5c", "btnPlayAction")]
+    [InlineData("12h 6c 3d", "2s 3s 5c", "btnFoldAction")]
+    public void AtTheDecisionTheCoachPricesBothAnswersAndMarksTheBest(string player, string dealer, string best)
+    {
+        var t = Table(coach: true);
+        t.Stack(player, dealer);
+        t.Bet("btnAnte", 25);
+        t.Bet("btnPairPlus", 5);
+        t.Deal();
+        var hint = ThreeCardCoach.hint(CardText.ThreeCard(player), pairPlusPerAnte: 5 / 25.0);
+        static string Signed(double v) => (v < 0 ? "–" : "+") + Math.Abs(v).ToString("0.00");
+        Assert.Equal($"COACH  ·  PLAY {Signed(hint.Play)}   FOLD {Signed(hint.Fold)}   per Ante", Hint(t));
+        Assert.Equal(-1.2, hint.Fold, 12); // the Ante and the Pair Plus go with a fold
+        Assert.True(t.Host.Shown("coachBestMark"));
+        Assert.Equal(t.Host.Object(best).Transform.Position, t.Host.Object("coachBestMark").Transform.Position);
+    }
+
+    [Fact]
+    public void AWorseAnswerIsToldWhatItCostAndTheSessionKeepsScore()
+    {
+        var t = Table(coach: true);
+        t.Stack("9h 9c 4d", "2s 3s 5c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        var pair = ThreeCardCoach.hint(CardText.ThreeCard("9h 9c 4d"));
+        t.Finish(play: false);
+        Assert.Equal($"Folding cost {pair.Play - pair.Fold:0.00} of your Ante on average.  ·  Best plays this session: 0 of 1 (0%)", Feedback(t));
+        Assert.False(t.Host.Shown("coachBestMark"));
+        t.Touch();
+        t.Host.Advance(2);
+
+        t.Stack("14h 13c 4d", "2s 3s 5c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        t.Finish(play: true);
+        Assert.Equal("The best play.  ·  Best plays this session: 1 of 2 (50%)", Feedback(t));
+    }
+
+    [Fact]
+    public void SwitchingTheCoachOnAtTheDecisionAdvisesThatDecision()
+    {
+        var t = Table(coach: false);
+        t.Stack("9h 9c 4d", "2s 3s 5c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        Assert.False(t.Host.Shown("coachStrip"));
+        Assert.True(t.Host.Press("btnCoach"));
+        Assert.True(t.Host.Shown("coachStrip"));
+        Assert.StartsWith("COACH  ·  PLAY +", Hint(t));
+        Assert.True(t.Host.Press("btnCoach"));
+        Assert.False(t.Host.Shown("coachStrip"));
+        Assert.Equal(0, t.Host.Settings.GetInt("coachEnabled", 0));
+    }
+
+    /// <summary>Hands played by a fixed rule on the unstacked deck: the cards, the balance and the next random number.</summary>
+    static (string Cards, double Balance, int NextRandom) Play(bool coach)
+    {
+        var t = Table(coach, seed: 11);
+        var cards = new System.Text.StringBuilder();
+        for (var i = 0; i < 12; i++)
+        {
+            t.Bet("btnAnte", 5);
+            t.Deal();
+            var hand = t.Table.player.handThreeCard.cards;
+            cards.Append(string.Join(" ", hand.Select(c => c.ToString()))).Append(" | ")
+                 .Append(string.Join(" ", t.Table.dealer.handThreeCard.cards.Select(c => c.ToString()))).Append('\n');
+            t.Finish(play: i % 3 != 0);
+            t.Touch();
+            t.Host.Advance(2);
+        }
+        return (cards.ToString(), t.Balance, t.Host.Engine.Random.Range(0, 1 << 30));
+    }
+
+    [Fact]
+    public void TheCoachNeverChangesTheCardsTheOutcomeOrTheRandomDraws()
+    {
+        var without = Play(coach: false);
+        var with = Play(coach: true);
+        Assert.Equal(without, with);
+    }
+}
