@@ -21,7 +21,9 @@ public static class PromoLayout
         picture.Require<Image>().PreserveAspect = true;
         root.AddChild(picture);
         ads.adBackground = picture.Require<Image>();
-        root.AddChild(Ui.Button("btnInstallCustomAd", "UI/button_green", 0, -780, 520, 140, "INSTALL", 56, ads.clickedInstall, "Enter"));
+        // the ad shows up on its own when the window regains focus, maybe under a finger on the Deal key (Enter):
+        // a store page opens only from a click or the install key itself
+        root.AddChild(Ui.Button("btnInstallCustomAd", "UI/button_green", 0, -780, 520, 140, "INSTALL", 56, ads.clickedInstall, "I"));
         root.AddChild(Ui.Button("btnCloseCustomAd", "UI/round_button", 460, 860, 100, 100, "✕", 48, ads.clickedCloseAd, "Escape", Ui.Cream));
         return root;
     }

@@ -77,6 +77,22 @@ public sealed class CustomAdsTests : IDisposable
     }
 
     [Fact]
+    public void TheTablesDealKeyOpensNoStorePage()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_1_GOOGLE_LINK"] = "https://store.example/app1" });
+        var ads = Ads(host);
+        host.StepUntil(() => ads.adIsReady);
+        ComeBack(host);
+        Assert.True(OnScreen(host));
+        host.Engine.Input.Key("Enter");
+        Assert.True(OnScreen(host));
+        Assert.Empty(host.Opener.Opened);
+        host.Engine.Input.Key("I");
+        Assert.False(OnScreen(host));
+        Assert.Equal(new[] { "https://store.example/app1" }, host.Opener.Opened);
+    }
+
+    [Fact]
     public void ThePriorityAdIsAlwaysChosenAndNeverCounted()
     {
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["PRIORITY_AD_URL"] = "SERVER/good-p", ["PRIOIRTY_AD_IOS_LINK"] = "https://ios.example/p" });
