@@ -6,7 +6,7 @@ namespace Feltgrove.Desktop;
 
 /// <summary>
 /// Plays an automation script against the running window, one command at a time between frames:
-/// click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, quit.
+/// click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, quit (and the rest listed in Run).
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -25,6 +25,8 @@ public sealed class ScriptRunner
     public string? Failure { get; private set; }
     /// <summary>Resizes the window (resize W H).</summary>
     public Action<int, int>? Resize { get; set; }
+    /// <summary>Clicks at a canvas point through the window system (system-click NAME); the reason when it could not.</summary>
+    public Func<System.Numerics.Vector2, string?>? SystemClick { get; set; }
     /// <summary>A screenshot to take after the next frame is drawn.</summary>
     public string? PendingScreenshot { get; set; }
 
@@ -104,6 +106,16 @@ public sealed class ScriptRunner
                 engine.Input.Tap(at);
                 return null;
             }
+            case "system-click" when p.Length >= 2:
+            {
+                // a press and release back to back through the window system, as a quick tap arrives
+                var name = line[(line.IndexOf(' ') + 1)..].Trim();
+                var target = engine.Find(name);
+                if (target == null) return $"no object named '{name}'";
+                var refused = Unreachable(target, out var at);
+                if (refused != null) return refused;
+                return SystemClick == null ? "no window system to click through" : SystemClick(at);
+            }
             case "play-random" when p.Length >= 2 && TryFloat(p[1], out var playFor) && playFor >= 0:
                 // presses reachable buttons at random for a while: the fault tests kill the game somewhere in there
                 randomUntil = engine.Time + Math.Min(playFor, 86_400);
@@ -144,7 +156,7 @@ public sealed class ScriptRunner
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, focus, play-random SECONDS [SEED], quit)";
+                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, focus, play-random SECONDS [SEED], quit)";
         }
     }
 

@@ -49,6 +49,7 @@ public sealed unsafe class Window : IDisposable
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
         Raylib.SetTargetFPS(60);
+        if (MouseButtonEvents.Hook() is { } unhooked) log.Write($"a click shorter than a frame may be missed: {unhooked}");
         fonts = new Fonts(log);
         pictures = new Pictures(fonts, log, engine.Services.Pictures as Services.Local.PictureInbox);
         if (options.Verbose) pictures.Timings = (name, ms) => log.Write($"picture {name}: {ms:0.0} ms");
@@ -57,7 +58,9 @@ public sealed unsafe class Window : IDisposable
         audio.Start();
         boot();
 
-        var script = options.Script != null ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h) } : null;
+        var script = options.Script != null
+            ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h), SystemClick = SystemClick }
+            : null;
         // scripts and screenshots step in whole frames, so that what they check never depends on the machine's speed
         var fixedStep = script != null || options.Screenshot != null;
         var clock = Stopwatch.StartNew();
@@ -160,6 +163,22 @@ public sealed unsafe class Window : IDisposable
 
     int benchPresses, collectionsAtStart;
 
+    /// <summary>A click through the X server (xdotool), press and release with no pause, at a canvas point of this window.</summary>
+    string? SystemClick(Vector2 canvas)
+    {
+        var at = renderer!.ToScreen(canvas) + Raylib.GetWindowPosition();
+        try
+        {
+            var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+            foreach (var a in new[] { "mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1" }) start.ArgumentList.Add(a);
+            using var tool = Process.Start(start);
+            if (tool == null) return "xdotool could not be started";
+            if (!tool.WaitForExit(5000)) { tool.Kill(); return "xdotool did not finish"; }
+            return tool.ExitCode == 0 ? null : $"xdotool failed: {tool.StandardError.ReadToEnd().Trim()}";
+        }
+        catch (System.ComponentModel.Win32Exception) { return "xdotool is not installed"; }
+    }
+
     void Capture(string path)
     {
         var img = Raylib.LoadImageFromScreen();
@@ -174,9 +193,24 @@ public sealed unsafe class Window : IDisposable
         var input = engine.Input;
         var mouse = Raylib.GetMousePosition();
         var canvas = renderer!.ToCanvas(mouse);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(canvas);
-        else if (mouse != lastMouse && input.PointerHeld) input.PointerMove(canvas);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(canvas);
+        if (MouseButtonEvents.Hooked)
+        {
+            // each press and release where it happened, however short the click
+            while (MouseButtonEvents.TryTake(out var e))
+            {
+                var at = renderer.ToCanvas(e.Position);
+                if (!e.Down && input.PointerHeld && e.Position != lastMouse) input.PointerMove(at);
+                if (e.Down) input.PointerDown(at); else input.PointerUp(at);
+                lastMouse = e.Position;
+            }
+            if (mouse != lastMouse && input.PointerHeld) input.PointerMove(canvas);
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(canvas);
+            else if (mouse != lastMouse && input.PointerHeld) input.PointerMove(canvas);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(canvas);
+        }
         lastMouse = mouse;
 
         int key;
