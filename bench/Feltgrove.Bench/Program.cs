@@ -75,6 +75,44 @@ Console.WriteLine($"engine step, game-select scene: {sw.Elapsed.TotalMillisecond
     Console.WriteLine($"Three Card Poker hand, headless with its 42 frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
 }
 
+// a full Blackjack hand through the real scene: a chip, the deal, the insurance answer when asked, stand, the dealer,
+// the settlement and the clearing tap, on the same 0.1 s clock
+{
+    var settings = new MemorySettingsStore();
+    settings.SetDouble("playerChips", 1e7);
+    var table = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
+    SceneCatalog.Boot(table);
+    table.Step(0.1);
+    table.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>().clickedTable1BlackJack();
+    table.Step(0.1);
+    Button B(string n) => table.Find(n)!.Require<Button>();
+    var (chip, deal, stand, overlay) = (B("chip3"), B("button_3"), B("button_4"), B("overlayClearTable"));
+    var hub = table.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>();
+    var manager = table.Find("GameManager")!.Require<Feltgrove.Games.Blackjack.GameManagerBlackJack>();
+    var played = 0;
+    var frames = 0;
+    void Step() { table.Step(0.1); frames++; }
+    void Hand()
+    {
+        chip.Click();
+        if (deal.Click()) played++;
+        for (var i = 0; i < 8; i++) Step();
+        if (manager.insuranceOpen) hub.clickedInsuranceNo();
+        stand.Click();
+        for (var i = 0; i < 60 && manager.phase != Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.WAITING; i++) Step();
+        overlay.Click();
+        for (var i = 0; i < 30 && manager.phase != Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.BETTING; i++) Step();
+    }
+    for (var i = 0; i < 300; i++) Hand();
+    frames = 0;
+    var hands = Stopwatch.StartNew();
+    const int Hands = 3000;
+    for (var i = 0; i < Hands; i++) Hand();
+    hands.Stop();
+    if (played != Hands + 300) throw new InvalidOperationException($"only {played} Blackjack hands were dealt");
+    Console.WriteLine($"Blackjack hand, headless with its {frames / (double)Hands:0} frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+}
+
 static void Measure(string what, Func<int, int> classify)
 {
     var sink = 0;
