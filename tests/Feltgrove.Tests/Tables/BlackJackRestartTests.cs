@@ -11,32 +11,6 @@ public sealed class BlackJackRestartTests
 {
     static TestHost Restart(BlackJackTable killed) => new(settings: killed.Host.Settings);
 
-    static GameManagerBlackJack TableOf(TestHost host)
-    {
-        host.Frame();
-        Assert.Equal(SceneNames.BlackJack, host.Scene);
-        return host.Object("GameManager").Require<GameManagerBlackJack>();
-    }
-
-    static void Press(TestHost host, GameManagerBlackJack table, string caption)
-    {
-        for (var i = 1; i <= 4; i++)
-        {
-            var o = host.Object($"button_{i}");
-            if (Ui.LabelOf(o).Text != caption) continue;
-            Assert.True(host.Press(o.Name), $"{caption} refused the press");
-            host.Advance(1.05);
-            return;
-        }
-        Assert.Fail($"no button reads {caption}");
-    }
-
-    static void Settle(TestHost host, GameManagerBlackJack table)
-    {
-        for (var i = 0; i < 200 && table.phase != Phase.WAITING; i++) host.Advance(0.05);
-        Assert.Equal(Phase.WAITING, table.phase);
-    }
-
     [Fact]
     public void ChipsStillBeingPlacedComeBack()
     {
@@ -79,23 +53,21 @@ public sealed class BlackJackRestartTests
         t.Chips(5, 5);
         t.Deal();
         t.Act("HIT"); // 15, still to decide
-        var again = Restart(t);
-        var table = TableOf(again);
-        again.Advance(0.7);
-        Assert.Equal(Phase.PLAYER, table.phase);
+        var again = new BlackJackTable(Restart(t));
+        again.Host.Advance(0.7);
+        Assert.Equal(Phase.PLAYER, again.Phase);
         Assert.Equal(490, again.Balance);
-        Assert.Equal(new[] { "10s", "2d", "3d" }, table.player.handsBlackJack[0].cards.Select(c => c.ToString()));
-        Assert.Equal(3, table.playerGroup.Count);
+        Assert.Equal(new[] { "10s", "2d", "3d" }, again.Cards(again.Table.playerGroup));
         Assert.Equal("15", again.Text("playerIndicator1"));
         Assert.Equal("$10", again.Text("betIndicator1"));
-        Assert.False(table.dealerGroup[1].IsFaceUp);
-        table.deck = BlackJackTable.StackedDeck("10c"); // the dealer's 16 draws a ten
-        Press(again, table, "STAND");
-        Settle(again, table);
+        Assert.False(again.Table.dealerGroup[1].IsFaceUp);
+        again.Stack("10c"); // the dealer's 16 draws a ten
+        again.Act("STAND");
+        again.Settle();
         Assert.Equal("+$10", again.Text("betIndicator1"));
         Assert.Equal(510, again.Balance);
-        Assert.Equal(510, again.Settings.GetDouble("playerChips"));
-        Assert.Equal(3, again.Hub.handCount);
+        Assert.Equal(510, again.Stored);
+        Assert.Equal(3, again.Host.Hub.handCount);
     }
 
     [Fact]
@@ -108,14 +80,13 @@ public sealed class BlackJackRestartTests
         t.Act("SPLIT", 0.6);
         t.Act("DOUBLE"); // hand 1 doubled to 21; hand 2 of 10 is in play
         Assert.Equal(470, t.Stored);
-        var again = Restart(t);
-        var table = TableOf(again);
-        again.Advance(0.7);
-        Assert.Equal(GameManagerBlackJack.CARD_GROUP.POS2, table.targetGroup);
-        Assert.Equal((20f, 10f), (table.currentBets[1], table.currentBets[2]));
+        var again = new BlackJackTable(Restart(t));
+        again.Host.Advance(0.7);
+        Assert.Equal(GameManagerBlackJack.CARD_GROUP.POS2, again.Table.targetGroup);
+        Assert.Equal((20f, 10f), (again.Table.currentBets[1], again.Table.currentBets[2]));
         Assert.Equal(("$20", "$10"), (again.Text("betIndicator2"), again.Text("betIndicator3")));
-        Press(again, table, "STAND");
-        Settle(again, table);
+        again.Act("STAND");
+        again.Settle();
         Assert.Equal(("+$20", "-$10"), (again.Text("betIndicator2"), again.Text("betIndicator3")));
         Assert.Equal(510, again.Balance);
     }
@@ -128,14 +99,13 @@ public sealed class BlackJackRestartTests
         t.Chips(5, 5);
         t.Deal();
         Assert.True(t.Host.Shown("insurancePopUp"));
-        var again = Restart(t);
-        var table = TableOf(again);
-        again.Advance(0.7);
-        Assert.True(again.Shown("insurancePopUp"));
-        Assert.True(again.Press("btnInsuranceYes"));
+        var again = new BlackJackTable(Restart(t));
+        again.Host.Advance(0.7);
+        Assert.True(again.Host.Shown("insurancePopUp"));
+        Assert.True(again.Host.Press("btnInsuranceYes"));
         Assert.Equal(485, again.Balance);
-        Press(again, table, "STAND");
-        Settle(again, table);
+        again.Act("STAND");
+        again.Settle();
         Assert.Equal(505, again.Balance);
     }
 

@@ -24,6 +24,14 @@ public sealed class BlackJackTable
         Host.Press("popUpBox");
     }
 
+    /// <summary>The table a new run reopened by itself (a hand the last run left at its decision).</summary>
+    public BlackJackTable(TestHost reopened)
+    {
+        Host = reopened;
+        Host.Frame();
+        Assert.Equal(SceneNames.BlackJack, Host.Scene);
+    }
+
     public double Balance => Host.Balance;
     public double Stored => Host.Settings.GetDouble("playerChips");
     public string Text(string name) => Host.Text(name);
