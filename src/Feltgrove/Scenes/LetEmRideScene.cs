@@ -118,6 +118,9 @@ public static class LetEmRideScene
         c.bigWin = bigWin;
         c.bigWinPS = particles;
 
+        // the coach between the player's three cards and the community cards
+        c.coach = CoachLayout.Strip(canvas, 362);
+
         // the full-screen touch catcher, on top of the table; it catches only while a result waits
         var touch = Ui.Box("clickToContinue", Color.Clear, 0, 0, 1080, 1920, catches: false);
         touch.Add(new Button(c.clickedTouchToContinue) { Shortcut = "Space" });

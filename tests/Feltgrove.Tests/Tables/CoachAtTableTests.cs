@@ -103,6 +103,27 @@ public class CoachAtTableTests
         Assert.Equal(0, t.Host.Settings.GetInt("coachEnabled", 0));
     }
 
+    [Fact]
+    public void AtLetItRideTheCoachPricesBothDecisionsOverTheCardsToCome()
+    {
+        var t = new LetEmRideTable(stored: s => { s.SetInt("coachEnabled", 1); s.SetInt("coachOffered", 1); });
+        t.Stack("4d 3d 10h 11d 2c");
+        t.Ride(5);
+        t.Deal();
+        var first = LetItRideCoach.firstDecision(CardText.LetEmRide("4d 3d 10h"));
+        Assert.Equal($"COACH  ·  LET IT RIDE –{-first.Ride:0.00}   PULL +0.00   per bet", t.Text("txtCoachHint"));
+        Assert.Equal(t.Host.Object("btnPullAction").Transform.Position, t.Host.Object("coachBestMark").Transform.Position);
+        // riding bet 1 on these cards is a mistake, and its feedback stays up through the second decision
+        Assert.True(t.Host.Press("btnRideAction"));
+        t.Host.Advance(0.3);
+        var second = LetItRideCoach.secondDecision(CardText.LetEmRide("4d 3d 10h 11d"));
+        Assert.Equal($"COACH  ·  LET IT RIDE –{-second.Ride:0.00}   PULL +0.00   per bet", t.Text("txtCoachHint"));
+        Assert.Equal($"Letting it ride cost {-first.Ride:0.00} of your bet on average.  ·  Best plays this session: 0 of 1 (0%)", t.Text("txtCoachFeedback"));
+        Assert.True(t.Host.Press("btnPullAction"));
+        t.Host.Advance(0.3);
+        Assert.Equal("The best play.  ·  Best plays this session: 1 of 2 (50%)", t.Text("txtCoachFeedback"));
+    }
+
     /// <summary>Hands played by a fixed rule on the unstacked deck: the cards, the balance and the next random number.</summary>
     static (string Cards, double Balance, int NextRandom) Play(bool coach)
     {

@@ -47,6 +47,7 @@ public sealed partial class GameManagerLetEmRide
         var deal = cards.deal(DealOrder, 0.15, _ => hub.playCardPlace(0.425f));
         while (deal.MoveNext()) yield return deal.Current;
         checkActionButtons(GameState.ACTION);
+        offerCoach(1);
     }
 
     /// <summary>The first decision made: bet 1 comes home on a Pull, then card 4 turns.</summary>
@@ -58,6 +59,7 @@ public sealed partial class GameManagerLetEmRide
         hub.playCardPlace(0);
         playerCard4.Picture = player.handLetEmRide.cards[3].picture;
         checkActionButtons(GameState.ACTION2);
+        offerCoach(2);
     }
 
     /// <summary>The second decision made: bet 2 comes home on a Pull, then card 5 turns and the hand is settled.</summary>

@@ -33,6 +33,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     public Canvas canvas = null!;
     /// <summary>The decision due ("BET 1 · PULL IT BACK OR LET IT RIDE"), and the hand once the fifth card shows.</summary>
     public Label? txtDecision, txtPlayerHand;
+    public TableCoach? coach;
 
     // ----- state -----
     public Vector3 playerCard1Pos, playerCard2Pos, playerCard3Pos, playerCard4Pos, playerCard5Pos;
@@ -266,6 +267,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         last.Remember(ride1, threeCardBonus, jackpotBonus);
         checkActionButtons(GameState.WAITING);
         decided = settled = false;
+        coach?.clear();
         deck = newDeck(Engine.Random);
         LetEmRidePoker.deal(player, deck);
         StartRoutine(dealCardsAnimation());
@@ -280,14 +282,29 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         if (gameState == GameState.ACTION)
         {
             hub.playClick();
+            coach?.decided(removedBet ? "pull" : "ride");
             StartRoutine(revealNextCard(removedBet));
         }
         else if (gameState == GameState.ACTION2)
         {
             hub.playClick();
+            coach?.decided(removedBet ? "pull" : "ride");
             decided = true;
             reveal = StartRoutine(revealFinalCard(removedBet));
         }
+    }
+
+    /// <summary>Riding against pulling the bet in question, over every card still to come (each ride bet is paid on its own).</summary>
+    void offerCoach(int bet)
+    {
+        if (coach == null) return;
+        var known = player.handLetEmRide.cards.Take(bet == 1 ? 3 : 4).ToArray();
+        coach.offer("bet", () =>
+        {
+            var hint = bet == 1 ? Coach.LetItRideCoach.firstDecision(known) : Coach.LetItRideCoach.secondDecision(known);
+            return new[] { hint.Ride, Coach.RideHint.Pull };
+        }, slowToWorkOut: false,
+            new TableCoach.Choice("ride", "LET IT RIDE", "Letting it ride", btnRideAction.Owner), new TableCoach.Choice("pull", "PULL", "Pulling", btnPullAction.Owner));
     }
 
     /// <summary>Restores the bets of the last Deal, the pulled ride bets included.</summary>

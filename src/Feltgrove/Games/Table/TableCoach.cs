@@ -56,7 +56,7 @@ public sealed class TableCoach : Behaviour
         slow = slowToWorkOut;
         this.choices = choices;
         values = null;
-        feedback = "";
+        // the last answer's feedback stays up through the next decision of the same hand
         if (isOn) workOut();
         show();
     }
@@ -140,8 +140,8 @@ public sealed class TableCoach : Behaviour
             : "COACH  ·  " + string.Join("   ", choices.Select((c, i) => $"{c.Name} {Signed(values[i])}")) + $"   per {unit}";
         var record = hub.coachRecord;
         var tally = record.decisions == 0 ? "" : $"Best plays this session: {record.best} of {record.decisions} ({record.share:0%})";
-        var line = feedback.Length == 0 ? (open ? "The ring marks the best play; figures are the average result of each." : "") : feedback;
-        txtCoachFeedback.Text = tally.Length == 0 ? line : line.Length == 0 ? tally : line + "  ·  " + tally;
+        txtCoachFeedback.Text = feedback.Length > 0 && tally.Length > 0 ? feedback + "  ·  " + tally
+            : feedback.Length > 0 ? feedback : tally.Length > 0 ? tally : "The gold ring marks the best play.";
     }
 }
 
