@@ -3,8 +3,10 @@ namespace Feltgrove.Desktop;
 /// <summary>Where settings, scores and logs live: --data-dir, else $XDG_DATA_HOME/feltgrove, else ~/.local/share/feltgrove.</summary>
 public sealed record DataFolder(string Path, bool Writable, string? Problem)
 {
-    public static DataFolder Resolve(string? overridePath)
+    /// <summary>The folder, or null with an error when the path names something that is not a folder.</summary>
+    public static DataFolder? Resolve(string? overridePath, out string? error)
     {
+        error = null;
         var path = overridePath;
         if (string.IsNullOrEmpty(path))
         {
@@ -14,12 +16,16 @@ public sealed record DataFolder(string Path, bool Writable, string? Problem)
             path = System.IO.Path.Combine(baseDir, "feltgrove");
         }
         path = System.IO.Path.GetFullPath(path);
+        if (File.Exists(path) || (!Directory.Exists(path) && new FileInfo(path).LinkTarget != null))
+        {
+            error = $"the data folder {path} is not a folder";
+            return null;
+        }
         try
         {
             Directory.CreateDirectory(path);
-            var probe = System.IO.Path.Combine(path, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            var probe = System.IO.Path.Combine(path, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return new DataFolder(path, true, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using Feltgrove.Desktop;
 using Feltgrove.Engine;
+using Feltgrove.Hub;
 using Feltgrove.Scenes;
 using Feltgrove.Services;
 using Feltgrove.Services.Local;
@@ -22,15 +23,19 @@ if (options.Script != null && !File.Exists(options.Script))
     return 2;
 }
 
-var dataDir = DataFolder.Resolve(options.DataDir);
+var dataDir = DataFolder.Resolve(options.DataDir, out var folderError);
+if (dataDir == null)
+{
+    Console.Error.WriteLine(folderError);
+    return 2;
+}
 var log = new FileLog(dataDir.Writable ? Path.Combine(dataDir.Path, "feltgrove.log") : null, options.Verbose);
 if (!dataDir.Writable) log.Write($"data folder {dataDir.Path} cannot be written: {dataDir.Problem}; nothing will be saved");
-ISettingsStore settings = dataDir.Writable
-    ? new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log)
-    : new UnsavedSettings(log);
+// a folder that cannot be written is still read: the player keeps the balance they have
+var settings = new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log, StoredKeys.Limits, dataDir.Writable);
 
-string? DataFile(string name) => dataDir.Writable ? Path.Combine(dataDir.Path, name) : null;
-var config = DesktopConfig.Load(DataFile("config.json"), log);
+string DataFile(string name) => Path.Combine(dataDir.Path, name);
+var config = DesktopConfig.Load(DataFile("config.json"), log, dataDir.Writable);
 var clock = new SystemClock();
 var accounts = new AccountConfig();
 var ads = new LocalAds(config.Ads);
@@ -41,7 +46,7 @@ var downloads = new HttpImageDownloader();
 var services = new GameServices
 {
     Ads = ads, RemoteSettings = remote, Leaderboards = leaderboards, Notifications = notifications, Clock = clock, Accounts = accounts,
-    Analytics = DataFile("analytics.jsonl") is { } analyticsPath ? new LocalAnalytics(analyticsPath, log, clock) : new NullAnalytics(),
+    Analytics = dataDir.Writable ? new LocalAnalytics(DataFile("analytics.jsonl"), log, clock) : new NullAnalytics(),
     Opener = new LocalOpener(log),
     Images = downloads,
     Pictures = new PictureInbox(),
@@ -60,9 +65,3 @@ return window.Run(() =>
     // after the hub's start step has subscribed to the update
     engine.Post(() => remote.Start(engine));
 });
-
-/// <summary>Settings kept in memory when the data folder cannot be written; the player hears about it once.</summary>
-sealed class UnsavedSettings(ILog log) : MemorySettingsStore(log)
-{
-    public override string? Problem => "Your progress can't be saved on this computer right now; play goes on.";
-}

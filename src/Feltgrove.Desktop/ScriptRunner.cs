@@ -10,10 +10,14 @@ namespace Feltgrove.Desktop;
 /// </summary>
 public sealed class ScriptRunner
 {
+    /// <summary>The longest wait a script may ask for, and the window sizes it may ask for.</summary>
+    public const float MaxWait = 3600;
+    public const int MinSide = 120, MaxSide = 8192;
     readonly string[] lines;
     readonly GameEngine engine;
     int next;
     double resumeAt;
+    string? screenshotLine;
 
     public ScriptRunner(string path, GameEngine engine)
     {
@@ -28,7 +32,14 @@ public sealed class ScriptRunner
     /// <summary>Clicks at a canvas point through the window system (system-click NAME); the reason when it could not.</summary>
     public Func<System.Numerics.Vector2, string?>? SystemClick { get; set; }
     /// <summary>A screenshot to take after the next frame is drawn.</summary>
-    public string? PendingScreenshot { get; set; }
+    public string? PendingScreenshot { get; private set; }
+
+    /// <summary>The window took the pending screenshot, or could not (why says what went wrong): the script fails there.</summary>
+    public void ScreenshotTaken(string? why)
+    {
+        PendingScreenshot = null;
+        if (why != null) Fail($"{screenshotLine}: {why}");
+    }
 
     /// <summary>Runs commands until one waits; called once per frame before the engine steps.</summary>
     public void Tick()
@@ -122,13 +133,14 @@ public sealed class ScriptRunner
                 randomPresses = new System.Random(p.Length == 3 && int.TryParse(p[2], out var seed) ? seed : 1);
                 resumeAt = randomUntil;
                 return null;
-            case "tap" when p.Length >= 3 && TryFloat(p[1], out var x) && TryFloat(p[2].Split(' ')[0], out var y):
+            case "tap" when p.Length >= 3 && TryFloat(p[1], out var x) && TryFloat(p[2].Split(' ')[0], out var y) && float.IsFinite(x) && float.IsFinite(y):
                 engine.Input.Tap(Layout.FromScreenCanvas(x, y));
                 return null;
             case "key" when p.Length >= 2:
                 engine.Input.Key(p[1]);
                 return null;
-            case "wait" when p.Length >= 2 && TryFloat(p[1], out var seconds) && seconds >= 0:
+            case "wait" when p.Length >= 2:
+                if (!TryFloat(p[1], out var seconds) || !(seconds >= 0 && seconds <= MaxWait)) return $"wait needs a number of seconds from 0 to {MaxWait}";
                 resumeAt = engine.Time + seconds;
                 return null;
             case "expect" when p.Length >= 2:
@@ -142,9 +154,19 @@ public sealed class ScriptRunner
             }
             case "screenshot" when p.Length >= 2:
                 var file = line[(line.IndexOf(' ') + 1)..].Trim();
-                PendingScreenshot = Path.IsPathRooted(file) ? file : Path.Combine(Environment.CurrentDirectory, file);
+                var shot = Path.IsPathRooted(file) ? file : Path.Combine(Environment.CurrentDirectory, file);
+                try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return $"the screenshot cannot be saved there: {e.Message}";
+                }
+                PendingScreenshot = shot;
+                screenshotLine = $"line {next}: {line}";
                 return null;
-            case "resize" when p.Length >= 3 && int.TryParse(p[1], out var w) && int.TryParse(p[2], out var h) && w > 0 && h > 0:
+            case "resize" when p.Length >= 3:
+                // the windowing system falls over on sizes far past any screen
+                if (!int.TryParse(p[1], out var w) || !int.TryParse(p[2], out var h) || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+                    return $"resize needs a width and a height from {MinSide} to {MaxSide}";
                 Resize?.Invoke(w, h);
                 return null;
             case "focus":

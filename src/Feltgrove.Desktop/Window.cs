@@ -97,7 +97,7 @@ public sealed unsafe class Window : IDisposable
                 drawnVersion = Changes.Version;
                 Raylib.BeginDrawing();
                 renderer.Draw();
-                if (script?.PendingScreenshot is { } shot) { Capture(shot); script.PendingScreenshot = null; }
+                if (script?.PendingScreenshot is { } shot) script.ScreenshotTaken(Capture(shot));
                 Raylib.EndDrawing();
                 frames++;
                 bench?.Frame();
@@ -105,9 +105,11 @@ public sealed unsafe class Window : IDisposable
                 {
                     Raylib.BeginDrawing();
                     renderer.Draw();
-                    Capture(options.Screenshot);
+                    var why = Capture(options.Screenshot);
                     Raylib.EndDrawing();
-                    break;
+                    if (why == null) break;
+                    Console.Error.WriteLine(why);
+                    return 1;
                 }
             }
             else if (!fixedStep)
@@ -179,13 +181,24 @@ public sealed unsafe class Window : IDisposable
         catch (System.ComponentModel.Win32Exception) { return "xdotool is not installed"; }
     }
 
-    void Capture(string path)
+    /// <summary>Saves what is on screen as a PNG; null, or why it could not be saved.</summary>
+    string? Capture(string path)
     {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"could not save the screenshot {path}: {e.Message}";
+        }
         var img = Raylib.LoadImageFromScreen();
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        if (!Raylib.ExportImage(img, path)) log.Write($"could not save the screenshot {path}");
+        var saved = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
+        if (saved) return null;
+        log.Write($"could not save the screenshot {path}");
+        return $"could not save the screenshot {path}";
     }
 
     void HandleInput()

@@ -16,32 +16,34 @@ public sealed class MemoryLog : ILog
     public void Clear() { lock (lines) lines.Clear(); }
 }
 
-/// <summary>Appends to a file, optionally echoing to the console; a log that cannot be written stays silent.</summary>
+/// <summary>Appends to a file that rotates at <see cref="MaxBytes"/>, optionally echoing to the console; a log that cannot be written stays silent.</summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    readonly StreamWriter? writer;
+    public const long MaxBytes = 2 << 20;
+    readonly RotatingFile? file;
     readonly bool echo;
+    bool failed;
 
-    public FileLog(string? path, bool echo)
+    public FileLog(string? path, bool echo, long maxBytes = MaxBytes)
     {
         this.echo = echo;
-        if (path == null) return;
-        try
-        {
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (echo) Console.Error.WriteLine($"log file unavailable: {e.Message}");
-        }
+        if (path != null) file = new RotatingFile(path, maxBytes);
     }
 
     public void Write(string line)
     {
         var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}";
-        try { writer?.WriteLine(stamped); } catch (IOException) { }
+        if (file != null && !failed)
+        {
+            try { file.AppendLine(stamped); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failed = true;
+                if (echo) Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            }
+        }
         if (echo) Console.WriteLine(stamped);
     }
 
-    public void Dispose() => writer?.Dispose();
+    public void Dispose() => file?.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -28,13 +29,27 @@ public interface ISettingsStore
     event Action<string>? ProblemRaised;
 }
 
+/// <summary>
+/// What keeps the stored settings small: the keys the game names are always kept, whatever their size; every other
+/// key (a show count under a picture address, a key left by an older version) counts against a cap, and beyond it
+/// the one written longest ago goes, and such a key or its text is refused when longer than its bound.
+/// </summary>
+public sealed record SettingsLimits(IReadOnlySet<string> Named, int MaxOtherKeys = 128, int MaxKeyLength = 4096, int MaxTextLength = 8192);
+
 /// <summary>The values and typed access shared by the stores; a value of the wrong type reads as the default.</summary>
 public class MemorySettingsStore : ISettingsStore
 {
-    protected readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // in the order of their last write, so the one written longest ago is found first
+    protected readonly OrderedDictionary<string, object> values = new(StringComparer.Ordinal);
     protected readonly ILog? log;
+    protected readonly SettingsLimits? limits;
+    int otherKeys;
 
-    public MemorySettingsStore(ILog? log = null) { this.log = log; }
+    public MemorySettingsStore(ILog? log = null, SettingsLimits? limits = null)
+    {
+        this.log = log;
+        this.limits = limits;
+    }
 
     public virtual string? Problem => null;
     public event Action<string>? ProblemRaised;
@@ -55,8 +70,12 @@ public class MemorySettingsStore : ISettingsStore
         if (!values.TryGetValue(key, out var v)) return defaultValue;
         if (v is T t) return t;
         log?.Write($"setting '{key}' holds a {v.GetType().Name}, not a {typeof(T).Name}; using the default");
+        WrongType(key);
         return defaultValue;
     }
+
+    /// <summary>A stored value was read as the wrong type and is about to be replaced by the default.</summary>
+    protected virtual void WrongType(string key) { }
 
     int batching;
     bool unsaved;
@@ -77,26 +96,80 @@ public class MemorySettingsStore : ISettingsStore
 
     void Set(string key, object value)
     {
-        values[key] = value;
+        if (Refusal(key, value) is { } why)
+        {
+            log?.Write($"setting '{Short(key)}' not stored: {why}");
+            return;
+        }
+        Put(key, value);
         if (batching > 0) unsaved = true;
         else Persist();
+    }
+
+    /// <summary>Why a key or value cannot be kept (too long, or text that is not whole Unicode), or null.</summary>
+    protected string? Refusal(string key, object value)
+    {
+        if (!WellFormed(key) || value is string s && !WellFormed(s)) return "broken Unicode text";
+        if (limits == null || limits.Named.Contains(key)) return null;
+        if (key.Length > limits.MaxKeyLength) return $"a key longer than {limits.MaxKeyLength} characters";
+        if (value is string text && text.Length > limits.MaxTextLength) return $"a text longer than {limits.MaxTextLength} characters";
+        return null;
+    }
+
+    /// <summary>Stores the value as the newest write; an other key beyond the cap pushes out the oldest, which is returned.</summary>
+    protected string? Put(string key, object value)
+    {
+        var isNew = !values.Remove(key);
+        values.Add(key, value);
+        if (limits == null || limits.Named.Contains(key) || !isNew || ++otherKeys <= limits.MaxOtherKeys) return null;
+        foreach (var (oldest, _) in values)
+        {
+            if (limits.Named.Contains(oldest)) continue;
+            values.Remove(oldest);
+            otherKeys--;
+            log?.Write($"setting '{Short(oldest)}' dropped: more than {limits.MaxOtherKeys} keys besides the game's own");
+            return oldest;
+        }
+        return null;
+    }
+
+    protected static string Short(string key) => key.Length <= 80 ? key : key[..80] + "…";
+
+    static bool WellFormed(string s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) i++;
+            else if (char.IsSurrogate(s[i])) return false;
+        }
+        return true;
     }
 
     protected virtual void Persist() { }
 }
 
 /// <summary>
-/// The desktop store: a JSON file replaced atomically on every change (temporary file, flush, rename),
-/// so a crash never leaves half a file. A damaged file is moved aside and play starts from the defaults.
+/// The desktop store: a JSON file replaced atomically on every change (new temporary file, flush, rename), so a
+/// crash never leaves half a file. Only a regular file of a sensible size is read. A damaged file is set aside
+/// under a dated name and play starts from the defaults; entries that cannot be read are dropped only after a dated
+/// copy of the file as it was has been kept. A folder that cannot be written is still read.
 /// </summary>
 public sealed class JsonFileSettingsStore : MemorySettingsStore
 {
+    /// <summary>Far above anything the game writes; a file past it was not written by the game.</summary>
+    public const long MaxFileBytes = 64 << 20;
+    const string Unsaved = "Your progress can't be saved on this computer right now; play goes on.";
     readonly string path;
+    readonly bool writable;
+    readonly ArrayBufferWriter<byte> buffer = new(4096);
     string? problem;
+    bool copied;
 
-    public JsonFileSettingsStore(string path, ILog log) : base(log)
+    public JsonFileSettingsStore(string path, ILog log, SettingsLimits? limits = null, bool writable = true) : base(log, limits)
     {
         this.path = path;
+        this.writable = writable;
+        if (!writable) problem = Unsaved;
         Load();
     }
 
@@ -104,35 +177,58 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
 
     void Load()
     {
-        string text;
-        try
+        var outcome = DataFiles.TryRead(path, MaxFileBytes, out var bytes, out var why);
+        if (outcome == DataFiles.Outcome.Absent) return;
+        if (outcome != DataFiles.Outcome.Read)
         {
-            if (!File.Exists(path)) return;
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log!.Write($"settings file unreadable ({e.Message}); starting from defaults");
-            MoveAside();
+            log!.Write($"settings file unreadable ({why}); starting from defaults");
+            if (writable) DataFiles.SetAside(path, "settings file", log);
             return;
         }
+        var dropped = new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(Text(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                var v = ReadValue(entry.Value);
-                if (v == null) log!.Write($"setting '{entry.Name}' has an unreadable value; ignored");
-                else values[entry.Name] = v;
+                var (name, value) = ReadEntry(entry);
+                if (name == null || value == null || Refusal(name, value) != null)
+                {
+                    dropped.Add(name ?? "(a key that is not text)");
+                    continue;
+                }
+                if (Put(name, value) is { } pushedOut) dropped.Add(pushedOut);
             }
         }
         catch (JsonException e)
         {
             log!.Write($"settings file is damaged ({e.Message}); starting from defaults");
             values.Clear();
-            MoveAside();
+            if (writable) DataFiles.SetAside(path, "settings file", log);
+            return;
         }
+        if (dropped.Count == 0) return;
+        log!.Write($"settings file: {dropped.Count} entries cannot be read and are left out ({string.Join(", ", dropped.Take(5).Select(Short))}{(dropped.Count > 5 ? ", ..." : "")})");
+        if (writable) DataFiles.KeepCopy(path, bytes, "settings file", log);
+        copied = true;
+    }
+
+    static string Text(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    // an escaped lone surrogate parses as JSON but is no text
+    static (string? Name, object? Value) ReadEntry(JsonProperty entry)
+    {
+        string name;
+        try { name = entry.Name; }
+        catch (InvalidOperationException) { return (null, null); }
+        try { return (name, ReadValue(entry.Value)); }
+        catch (InvalidOperationException) { return (name, null); }
     }
 
     static object? ReadValue(JsonElement e)
@@ -152,53 +248,44 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         return null;
     }
 
-    void MoveAside()
+    // the file as it stands still holds the value the game is about to replace with its default
+    protected override void WrongType(string key)
     {
-        var aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            log!.Write($"kept the damaged settings file as {aside}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log!.Write($"could not keep the damaged settings file aside: {e.Message}");
-        }
+        if (copied || !writable) return;
+        copied = true;
+        if (DataFiles.TryRead(path, MaxFileBytes, out var bytes, out _) == DataFiles.Outcome.Read) DataFiles.KeepCopy(path, bytes, "settings file", log!);
     }
 
     protected override void Persist()
     {
-        var tmp = path + ".tmp";
+        if (!writable) return;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            buffer.ResetWrittenCount();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                w.WriteStartObject();
+                foreach (var (key, value) in values)
                 {
-                    w.WriteStartObject();
-                    foreach (var (key, value) in values)
+                    w.WriteStartObject(key);
+                    switch (value)
                     {
-                        w.WriteStartObject(key);
-                        switch (value)
-                        {
-                            case int i: w.WriteNumber("int", i); break;
-                            case double d when double.IsFinite(d): w.WriteNumber("float", d); break;
-                            case double d: w.WriteString("float", d.ToString(CultureInfo.InvariantCulture)); break;
-                            case string s: w.WriteString("string", s); break;
-                        }
-                        w.WriteEndObject();
+                        case int i: w.WriteNumber("int", i); break;
+                        case double d when double.IsFinite(d): w.WriteNumber("float", d); break;
+                        case double d: w.WriteString("float", d.ToString(CultureInfo.InvariantCulture)); break;
+                        case string s: w.WriteString("string", s); break;
                     }
                     w.WriteEndObject();
                 }
-                fs.Flush(flushToDisk: true);
+                w.WriteEndObject();
             }
-            File.Move(tmp, path, overwrite: true);
+            DataFiles.Replace(path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log!.Write($"settings could not be saved: {e.Message}");
             if (problem != null) return;
-            problem = "Your progress can't be saved on this computer right now; play goes on.";
+            problem = Unsaved;
             RaiseProblem(problem);
         }
     }

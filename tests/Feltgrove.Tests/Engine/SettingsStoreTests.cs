@@ -53,6 +53,109 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, new JsonFileSettingsStore(FilePath, log).GetInt("launchCount"));
     }
 
+    // what lies under the settings file's name: a pipe nobody writes to, a link to an endless device, a file far
+    // larger than the game ever writes
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public void OnlyARegularFileOfSensibleSizeIsRead(string what)
+    {
+        switch (what)
+        {
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", FilePath)!.WaitForExit(); break;
+            case "zero": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "huge": using (var f = File.Create(FilePath)) f.SetLength(JsonFileSettingsStore.MaxFileBytes + 1); break;
+        }
+        var opening = Task.Run(() => new JsonFileSettingsStore(FilePath, log));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(30)), "opening the settings blocked");
+        var store = opening.Result;
+        Assert.Equal(500f, store.GetFloat("playerChips", 500));
+        Assert.Single(Directory.GetFileSystemEntries(folder, "settings.json.damaged-*"));
+        Assert.Contains(log.Lines, l => l.StartsWith("settings file unreadable"));
+        store.SetInt("launchCount", 1);
+        Assert.Equal(1, new JsonFileSettingsStore(FilePath, log).GetInt("launchCount"));
+    }
+
+    // stored file whose entries cannot all be read, the balance the hub starts from
+    [Theory]
+    [InlineData("{\"playerChips\": {\"int\": 1234}}", 500f)]
+    [InlineData("{\"playerChips\": 1234}", 500f)]
+    [InlineData("{\"playerChips\": \"1234\"}", 500f)]
+    [InlineData("{\"playerChips\": {\"float\": 77}, \"\\ud800\": {\"int\": 1}}", 77f)]
+    [InlineData("{\"playerChips\": {\"float\": 77}, \"clickedFreeChips\": {\"string\": \"\\udc00\"}}", 77f)]
+    public void AnEntryThatCannotBeReadIsDroppedOnlyWithACopyKept(string contents, float balance)
+    {
+        File.WriteAllText(FilePath, contents);
+        var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log));
+        Assert.Equal(balance, host.Balance);
+        host.Hub.saveBalance(); // the file is rewritten without the entry
+        var copy = Assert.Single(Directory.GetFiles(folder, "settings.json.original-*"));
+        Assert.Equal(contents, File.ReadAllText(copy));
+        Assert.Equal(balance, new JsonFileSettingsStore(FilePath, log).GetFloat("playerChips", 500));
+    }
+
+    [Fact]
+    public void ALinkInPlaceOfTheTemporaryFileIsNeverWrittenThrough()
+    {
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+        var store = new JsonFileSettingsStore(FilePath, log);
+        store.SetInt("launchCount", 3);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(3, new JsonFileSettingsStore(FilePath, log).GetInt("launchCount"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsStillRead()
+    {
+        File.WriteAllText(FilePath, "{\"playerChips\": {\"float\": 1234}}");
+        var before = File.ReadAllBytes(FilePath);
+        var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log, writable: false));
+        Assert.Equal(1234, host.Balance);
+        Assert.Equal("$1234", host.Text("txtPlayerChips"));
+        Assert.Equal("Your progress can't be saved on this computer right now; play goes on.", host.Text("popUpText"));
+        host.Hub.saveBalance();
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void KeysBesidesTheGamesOwnAreCappedOldestFirst()
+    {
+        var limits = new SettingsLimits(new HashSet<string> { "playerChips", "launchCount" }, MaxOtherKeys: 8, MaxKeyLength: 200, MaxTextLength: 100);
+        var store = new JsonFileSettingsStore(FilePath, log, limits);
+        store.SetInt("launchCount", 4);
+        store.SetFloat("playerChips", 640);
+        for (var i = 0; i < 50; i++) store.SetInt($"https://ads.example/{i}.png", 1);
+        store.SetInt("https://ads.example/" + new string('x', 200), 1);
+        store.SetString("https://ads.example/long-text", new string('y', 101));
+        var again = new JsonFileSettingsStore(FilePath, log, limits);
+        Assert.Equal(10, ((MemorySettingsStore)again).Values.Count);
+        Assert.Equal(640f, again.GetFloat("playerChips", 500));
+        Assert.Equal(4, again.GetInt("launchCount"));
+        Assert.True(again.HasKey("https://ads.example/49.png"));
+        Assert.True(again.HasKey("https://ads.example/42.png"));
+        Assert.False(again.HasKey("https://ads.example/41.png"));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("not stored")));
+    }
+
+    [Fact]
+    public void AFileSwollenByOldKeysIsCutBackWithACopyKept()
+    {
+        var swollen = new System.Text.StringBuilder("{\"playerChips\": {\"float\": 900}");
+        for (var i = 0; i < 20_000; i++) swollen.Append($", \"https://ads.example/{i}.png\": {{\"int\": 3}}");
+        File.WriteAllText(FilePath, swollen.Append('}').ToString());
+        var store = new JsonFileSettingsStore(FilePath, log, new SettingsLimits(new HashSet<string> { "playerChips" }));
+        store.SetInt("launchCount", 1);
+        Assert.Equal(900f, store.GetFloat("playerChips", 500));
+        Assert.True(store.HasKey("https://ads.example/19999.png"));
+        Assert.InRange(new FileInfo(FilePath).Length, 1, 16 << 10);
+        Assert.Equal(swollen.ToString(), File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.original-*"))));
+    }
+
     [Fact]
     public void AValueOfTheWrongTypeReadsAsItsDefault()
     {
@@ -87,11 +190,15 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"playerChips\": {\"float\": -40}}", 0f)]
     [InlineData("{\"playerChips\": {\"float\": 7.5}}", 7.5f)]
     [InlineData("{\"playerChips\": {\"int\": 900}}", 500f)]
+    [InlineData("{\"playerChips\": {\"float\": -0.0}}", 0f)]
+    [InlineData("{\"playerChips\": {\"float\": \"-0\"}}", 0f)]
     public void TheHubStartsFromASafeBalance(string contents, float expected)
     {
         File.WriteAllText(FilePath, contents);
         var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log));
         Assert.Equal(expected, host.Balance);
         Assert.True(double.IsFinite(host.Balance));
+        Assert.Equal(Feltgrove.Model.Money.Dollars(expected), host.Text("txtPlayerChips"));
+        Assert.DoesNotContain("-0", host.Text("txtPlayerChips"));
     }
 }

@@ -13,8 +13,9 @@ namespace Feltgrove.Services.Local;
 public sealed class LocalLeaderboards(string? path, AccountConfig accounts) : ILeaderboards
 {
     readonly Dictionary<string, long> best = new();
+    const long MaxBytes = 1 << 20;
     GameEngine? engine;
-    bool loaded;
+    bool loaded, keepOff;
 
     public void Attach(GameEngine e) => engine = e;
     public bool IsSignedIn => true;
@@ -27,31 +28,35 @@ public sealed class LocalLeaderboards(string? path, AccountConfig accounts) : IL
     {
         if (loaded) return;
         loaded = true;
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        var outcome = DataFiles.TryRead(path, MaxBytes, out var bytes, out var why);
+        if (outcome == DataFiles.Outcome.Absent) return;
         try
         {
-            var stored = JsonSerializer.Deserialize<Dictionary<string, long>>(File.ReadAllText(path));
+            if (outcome != DataFiles.Outcome.Read) throw new InvalidDataException(why);
+            var stored = JsonSerializer.Deserialize<Dictionary<string, long>>(bytes);
             if (stored != null) foreach (var (k, v) in stored) best[k] = v;
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        // InvalidOperationException: an escaped lone surrogate, which parses but is no text
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or NotSupportedException)
         {
-            engine?.Log.Write($"leaderboard file unreadable: {e.Message}");
+            best.Clear();
+            Log($"leaderboard file unreadable: {e.Message}");
+            // the scores written from now on must not overwrite what may still be recovered from it
+            if (outcome == DataFiles.Outcome.Unreadable || !DataFiles.SetAside(path, "leaderboard file", engine?.Log ?? new MemoryLog())) keepOff = true;
         }
     }
+
+    void Log(string line) => engine?.Log.Write(line);
 
     public void ReportScore(long score, string board, Action<bool> done)
     {
         Load();
         if (!best.TryGetValue(board, out var b) || score > b) best[board] = score;
-        var ok = true;
-        if (path != null)
+        var ok = !keepOff;
+        if (path != null && ok)
         {
-            try
-            {
-                var tmp = path + ".tmp";
-                File.WriteAllText(tmp, JsonSerializer.Serialize(best));
-                File.Move(tmp, path, true);
-            }
+            try { DataFiles.Replace(path, JsonSerializer.SerializeToUtf8Bytes(best)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
         }
         Post(() => done(ok));

@@ -1,0 +1,106 @@
+using Feltgrove.Desktop;
+using Feltgrove.Engine;
+using Feltgrove.Services.Local;
+
+namespace Feltgrove.Tests.Desktop;
+
+public sealed class DesktopInputTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("feltgrove-desktop-").FullName;
+    readonly MemoryLog log = new();
+    public void Dispose() => Directory.Delete(folder, true);
+
+    // config.json contents that are not a settings object
+    [Theory]
+    [InlineData("[1]")]
+    [InlineData("null")]
+    [InlineData("5")]
+    [InlineData("\"x\"")]
+    [InlineData("{\"ads\": \"\\ud800\"}")]
+    [InlineData("{\"remoteSettingsUrl\": \"https://x/\\udc00\"}")]
+    [InlineData("{\"ads\": ")]
+    public void AConfigFileThatIsNoConfigIsSetAsideAndTheDefaultsHold(string contents)
+    {
+        var path = Path.Combine(folder, "config.json");
+        File.WriteAllText(path, contents);
+        var config = DesktopConfig.Load(path, log);
+        Assert.Equal(new DesktopConfig(LocalAds.Mode.Normal, null), config);
+        Assert.Contains(log.Lines, l => l.StartsWith("config.json ignored"));
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "config.json.damaged-*"))));
+    }
+
+    [Fact]
+    public void AConfigPipeDoesNotBlockTheStart()
+    {
+        var path = Path.Combine(folder, "config.json");
+        System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        var loading = Task.Run(() => DesktopConfig.Load(path, log));
+        Assert.True(loading.Wait(TimeSpan.FromSeconds(30)), "reading config.json blocked");
+        Assert.Equal(LocalAds.Mode.Normal, loading.Result.Ads);
+        Assert.Single(Directory.GetFileSystemEntries(folder, "config.json.damaged-*"));
+    }
+
+    [Fact]
+    public void AGoodConfigIsRead()
+    {
+        var path = Path.Combine(folder, "config.json");
+        File.WriteAllText(path, "{\"ads\": \"failing\", \"remoteSettingsUrl\": \"https://example.org/r.json\"}");
+        Assert.Equal(new DesktopConfig(LocalAds.Mode.Failing, "https://example.org/r.json"), DesktopConfig.Load(path, log));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    // script line, what the failure says
+    [Theory]
+    [InlineData("wait Infinity", "wait needs a number of seconds")]
+    [InlineData("wait NaN", "wait needs a number of seconds")]
+    [InlineData("wait 1e30", "wait needs a number of seconds")]
+    [InlineData("wait -1", "wait needs a number of seconds")]
+    [InlineData("resize 2147483647 2147483647", "resize needs a width and a height")]
+    [InlineData("resize 0 0", "resize needs a width and a height")]
+    [InlineData("resize 540 x", "resize needs a width and a height")]
+    [InlineData("screenshot FILE/shot.png", "the screenshot cannot be saved there")]
+    [InlineData("tap NaN 3", "not a command")]
+    public void ABadScriptLineFailsTheScriptCleanly(string line, string why)
+    {
+        var blocker = Path.Combine(folder, "FILE");
+        File.WriteAllText(blocker, "a file where a folder would have to be");
+        var script = Path.Combine(folder, "bad.script");
+        File.WriteAllLines(script, ["# a script that asks for the impossible", line.Replace("FILE", blocker), "quit"]);
+        var engine = new GameEngine(new MemorySettingsStore(), new SystemRandom(1), log);
+        var resized = false;
+        var runner = new ScriptRunner(script, engine) { Resize = (_, _) => resized = true };
+        runner.Tick();
+        Assert.True(runner.Finished);
+        Assert.StartsWith("line 2: ", runner.Failure);
+        Assert.Contains(why, runner.Failure);
+        Assert.False(resized);
+        Assert.Null(runner.PendingScreenshot);
+    }
+
+    [Fact]
+    public void AScreenshotTheWindowCouldNotSaveFailsTheScriptAtItsLine()
+    {
+        var script = Path.Combine(folder, "shot.script");
+        File.WriteAllLines(script, ["wait 0", $"screenshot {folder}/shots/a.png", "quit"]);
+        var engine = new GameEngine(new MemorySettingsStore(), new SystemRandom(1), log);
+        var runner = new ScriptRunner(script, engine);
+        runner.Tick();
+        Assert.Equal($"{folder}/shots/a.png", runner.PendingScreenshot);
+        runner.ScreenshotTaken("could not save the screenshot");
+        Assert.True(runner.Finished);
+        Assert.Equal($"line 2: screenshot {folder}/shots/a.png: could not save the screenshot", runner.Failure);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsAnError()
+    {
+        var file = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(file, "");
+        Assert.Null(DataFolder.Resolve(file, out var error));
+        Assert.Contains("is not a folder", error);
+        var good = DataFolder.Resolve(Path.Combine(folder, "data"), out error);
+        Assert.Null(error);
+        Assert.True(good!.Writable);
+        Assert.Empty(Directory.GetFiles(good.Path));
+    }
+}
