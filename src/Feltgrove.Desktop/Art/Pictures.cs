@@ -31,12 +31,13 @@ public sealed unsafe class Pictures : IDisposable
     public bool TryGet(string name, out Texture2D texture, out float border)
     {
         border = 0;
-        if (textures.TryGetValue(name, out texture)) { borders.TryGetValue(name, out border); return true; }
-        if (inbox != null && inbox.TryTake(name, out var downloaded))
+        // a picture downloaded anew under a name replaces the texture drawn under it, which is released
+        if (inbox is { Waiting: true } && inbox.TryTake(name, out var downloaded))
         {
             Register(name, downloaded.Width, downloaded.Height, downloaded.Rgba);
             return textures.TryGetValue(name, out texture);
         }
+        if (textures.TryGetValue(name, out texture)) { borders.TryGetValue(name, out border); return true; }
         if (unknown.Contains(name)) return false;
         Image? image;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -60,7 +61,7 @@ public sealed unsafe class Pictures : IDisposable
         return true;
     }
 
-    /// <summary>A picture made at run time (a downloaded ad).</summary>
+    /// <summary>A picture made at run time (a downloaded ad); the texture it replaces is unloaded.</summary>
     public void Register(string name, int width, int height, byte[] rgba)
     {
         if (textures.Remove(name, out var old)) Raylib.UnloadTexture(old);

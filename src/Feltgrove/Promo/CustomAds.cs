@@ -11,6 +11,7 @@ namespace Feltgrove.Promo;
 public sealed class CustomAds : Behaviour
 {
     public const string URL_KEY = "url", GOOGLE_KEY = "google", IOS_KEY = "ios";
+    public const string PictureName = "Remote/ad";
     // the remote configuration (kept per instance: two runs of the game in one process never share it)
     public string priorityAdUrl = "none", priorityAdGoogleLink = "none", priorityAdIosLink = "none";
     public string adUrl1 = "none", adUrl2 = "none", adUrl3 = "none", adUrl4 = "none", adUrl5 = "none", adUrl6 = "none";
@@ -30,7 +31,6 @@ public sealed class CustomAds : Behaviour
     public Dictionary<string, string> adInfo = new();
 
     Canvas canvas = null!;
-    int pictureNumber;
     bool subscribed;
 
     public override void Start()
@@ -129,9 +129,9 @@ public sealed class CustomAds : Behaviour
         Engine.Services.Images.Download(adUrl, image => { result = image; finished = true; });
         yield return Wait.Until(() => finished);
         if (result == null) { success(false); yield break; }
-        var name = $"Remote/ad{++pictureNumber}";
-        Engine.Services.Pictures.Register(name, result);
-        adBackground.Picture = name;
+        // one name for the ad's picture: each new download replaces the last one, so memory stays flat
+        Engine.Services.Pictures.Register(PictureName, result);
+        adBackground.Picture = PictureName;
         success(true);
     }
 

@@ -75,7 +75,7 @@ public interface IChipStore
     void Purchase(int chips, Action<bool> done);
 }
 
-/// <summary>Pictures made at run time (a downloaded ad) registered under a name the renderer can draw.</summary>
+/// <summary>Pictures made at run time (a downloaded ad) registered under a name the renderer can draw; registering a name again replaces its picture.</summary>
 public interface IPictureRegistry
 {
     void Register(string name, DecodedImage image);

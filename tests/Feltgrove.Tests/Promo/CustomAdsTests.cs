@@ -180,6 +180,11 @@ public sealed class CustomAdsTests : IDisposable
     [InlineData("huge", "too large")]
     [InlineData("truncated", "")]
     [InlineData("silent", "no answer in time")]
+    [InlineData("drip", "no answer in time")]
+    [InlineData("tinyjpeg", "not a picture")]
+    [InlineData("redirect-ftp", "refused: not http(s)")]
+    [InlineData("redirect-file", "refused: not http(s)")]
+    [InlineData("redirect-loop", "too many redirects")]
     [InlineData("file:///etc/passwd", "not an http(s) address")]
     [InlineData("javascript:alert(1)", "not an http(s) address")]
     public void BadPicturesAreFailuresNeverCrashes(string path, string why)
@@ -194,6 +199,48 @@ public sealed class CustomAdsTests : IDisposable
         ComeBack(host);
         Assert.False(OnScreen(host));
         Assert.Contains("show ad failed", host.Log.Lines);
+    }
+
+    [Fact]
+    public void ARedirectToAnotherWebAddressIsFollowed()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/redirect-good-1" });
+        var ads = Ads(host);
+        host.StepUntil(() => ads.adIsReady);
+        Assert.True(ads.adIsReady);
+        Assert.Equal(1, server.Hits("good-1"));
+    }
+
+    [Fact]
+    public void AHostilePictureFailsAndTheAdRetriesAsUsual()
+    {
+        var host = Configure(new() { ["AD_URL_1"] = "SERVER/tinyjpeg" });
+        var ads = Ads(host);
+        host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")));
+        host.Advance(10.1);
+        host.StepUntil(() => server.Hits("tinyjpeg") == 2);
+        Assert.Contains("retrying load ad, retry#1", host.Log.Lines);
+        Assert.Equal(2, server.Hits("tinyjpeg"));
+        Assert.False(ads.adIsReady);
+    }
+
+    [Fact]
+    public void EachNewPictureReplacesTheLastUnderTheAdsOneName()
+    {
+        var host = Configure(new() { ["PRIORITY_AD_URL"] = "SERVER/good-p" });
+        var ads = Ads(host);
+        for (var i = 0; i < 5; i++)
+        {
+            host.StepUntil(() => ads.adIsReady);
+            ComeBack(host);
+            Assert.True(host.Press("btnCloseCustomAd"));
+        }
+        host.StepUntil(() => ads.adIsReady);
+        Assert.Equal(6, server.Hits("good-p"));
+        Assert.Equal(CustomAds.PictureName, ads.adBackground.Picture);
+        // six downloads, one picture waiting: the renderer swaps it in for the one it drew and releases that
+        Assert.True(host.Pictures.TryTake(CustomAds.PictureName, out _));
+        Assert.False(host.Pictures.Waiting);
     }
 
     [Fact]

@@ -92,6 +92,86 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("remote settings fetch failed"));
     }
 
+    // path on the loopback server, what the log says
+    [Theory]
+    [InlineData("drip", "no answer in time")]
+    [InlineData("redirect-ftp", "refused: not http(s)")]
+    [InlineData("redirect-file", "refused: not http(s)")]
+    public void AFetchThatIsHeldOrSentAwayFailsAndChangesNothing(string path, string why)
+    {
+        using var server = new Support.PictureServer();
+        var remote = new LocalRemoteSettings(null, server.Root + path, TimeSpan.FromMilliseconds(500));
+        var updates = 0;
+        remote.Updated += () => updates++;
+        remote.Start(engine);
+        StepUntil(() => log.Lines.Any(l => l.Contains("fetch failed")));
+        Assert.Contains(log.Lines, l => l.StartsWith("remote settings fetch failed") && l.Contains(why));
+        Assert.Equal(0, updates);
+    }
+
+    [Fact]
+    public void RemoteTextThatIsNoTextIsIgnoredKeyByKey()
+    {
+        using var server = new Support.PictureServer { Served = "{\"AD_URL_1\": \"\\ud800\", \"\\udc00\": 1, \"AD_INITIAL_MINUTE_DELAY\": 7}" };
+        var remote = new LocalRemoteSettings(null, server.Root + "settings");
+        var updates = 0;
+        remote.Updated += () => updates++;
+        remote.Start(engine);
+        StepUntil(() => updates > 0);
+        Assert.Equal(1, updates);
+        Assert.Equal("none", remote.GetString("AD_URL_1", "none"));
+        Assert.Equal(7, remote.GetInt("AD_INITIAL_MINUTE_DELAY", 5));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("not readable text; ignored")));
+    }
+
+    // leaderboard file contents that cannot be read as scores
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"chip_leader\": \"lots\"}")]
+    [InlineData("{\"\\ud800\": 5}")]
+    public void ADamagedLeaderboardFileIsSetAsideNotOverwritten(string contents)
+    {
+        var path = Path.Combine(folder, "leaderboards.json");
+        File.WriteAllText(path, contents);
+        var boards = new LocalLeaderboards(path, new AccountConfig());
+        boards.Attach(engine);
+        var results = new List<bool>();
+        boards.ReportScore(3_000_000, "biggest_win", results.Add);
+        engine.Step(GameEngine.FrameTime);
+        Assert.Equal(new[] { true }, results);
+        var aside = Directory.GetFiles(folder, "leaderboards.json.damaged-*");
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(aside)));
+        Assert.Equal(3_000_000, new LocalLeaderboards(path, new AccountConfig()).Best["biggest_win"]);
+        Assert.Contains(log.Lines, l => l.StartsWith("leaderboard file unreadable"));
+    }
+
+    // which file: the diagnostic log or the analytics events
+    [Theory]
+    [InlineData("log")]
+    [InlineData("analytics")]
+    public void TheLogAndTheEventsRotateAtTheirBound(string which)
+    {
+        var path = Path.Combine(folder, which);
+        const int bound = 2000;
+        Action<int> write;
+        if (which == "log")
+        {
+            var fileLog = new FileLog(path, echo: false, maxBytes: bound);
+            write = i => fileLog.Write($"line {i} " + new string('x', 40));
+        }
+        else
+        {
+            var analytics = new LocalAnalytics(path, log, new Support.FakeClock(), bound);
+            write = i => analytics.Event($"line {i} " + new string('x', 40));
+        }
+        for (var i = 0; i < 500; i++) write(i);
+        Assert.InRange(new FileInfo(path).Length, 1, bound);
+        Assert.InRange(new FileInfo(path + ".1").Length, bound / 2, bound);
+        Assert.Contains("line 499 ", File.ReadAllLines(path)[^1]);
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://example.org/x")]

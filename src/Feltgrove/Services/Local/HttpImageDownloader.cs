@@ -1,25 +1,28 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Feltgrove.Engine;
 using Feltgrove.Services;
-using StbImageSharp;
+using SkiaSharp;
 
 namespace Feltgrove.Services.Local;
 
 /// <summary>
-/// Downloads a picture off the main thread: http and https only, a timeout, a size cap, decoded by a
-/// managed decoder with a limit on its dimensions. Any failure is a null result, delivered like a success
-/// on the main thread; nothing is ever thrown into the game.
+/// Downloads a picture off the main thread through <see cref="WebFetch"/> and decodes it with the browsers' own
+/// codecs (Skia), which are hardened and fuzzed for hostile input; the dimensions are read from the header and
+/// checked before any pixel is decoded. One deadline covers download and decoding. Any failure is a null result,
+/// delivered like a success on the main thread and logged; nothing is ever thrown into the game.
 /// </summary>
 public sealed class HttpImageDownloader : IImageDownloader
 {
     public const int MaxBytes = 8 << 20;
     public const int MaxSide = 4096;
-    readonly TimeSpan timeout;
+    readonly TimeSpan deadline;
     readonly HttpMessageHandler? handler;
     GameEngine? engine;
 
-    public HttpImageDownloader(TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    public HttpImageDownloader(TimeSpan? deadline = null, HttpMessageHandler? handler = null)
     {
-        this.timeout = timeout ?? TimeSpan.FromSeconds(10);
+        this.deadline = deadline ?? TimeSpan.FromSeconds(10);
         this.handler = handler;
     }
 
@@ -36,59 +39,45 @@ public sealed class HttpImageDownloader : IImageDownloader
                 done(image);
             });
         }
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !WebFetch.IsWebAddress(uri))
         {
             Deliver(null, "not an http(s) address");
             return;
         }
+        var started = Stopwatch.StartNew();
         Task.Run(async () =>
         {
-            try
-            {
-                using var client = handler != null ? new HttpClient(handler, false) : new HttpClient();
-                client.Timeout = timeout;
-                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead);
-                if (!response.IsSuccessStatusCode) { Deliver(null, $"status {(int)response.StatusCode}"); return; }
-                if (response.Content.Headers.ContentLength > MaxBytes) { Deliver(null, "too large"); return; }
-                var bytes = await ReadCapped(await response.Content.ReadAsStreamAsync());
-                if (bytes == null) { Deliver(null, "too large"); return; }
-                var length = response.Content.Headers.ContentLength;
-                if (length != null && bytes.Length < length) { Deliver(null, "truncated"); return; }
-                Deliver(Decode(bytes, out var why), why);
-            }
-            catch (Exception e)
-            {
-                Deliver(null, e is TaskCanceledException ? "no answer in time" : e.Message);
-            }
+            var (bytes, why) = await WebFetch.Get(uri, MaxBytes, deadline, handler);
+            if (bytes == null) { Deliver(null, why); return; }
+            // a decoder that never returned would hold the ad for good; past the deadline it is left behind
+            var decoding = Task.Run(() => (Image: Decode(bytes, out var reason), Why: reason));
+            var left = deadline - started.Elapsed;
+            if (left > TimeSpan.Zero && await Task.WhenAny(decoding, Task.Delay(left)) == decoding)
+                Deliver(decoding.Result.Image, decoding.Result.Why);
+            else
+                Deliver(null, "the picture could not be decoded in time");
         });
     }
 
-    static async Task<byte[]?> ReadCapped(Stream stream)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16384];
-        int n;
-        while ((n = await stream.ReadAsync(chunk)) > 0)
-        {
-            buffer.Write(chunk, 0, n);
-            if (buffer.Length > MaxBytes) return null;
-        }
-        return buffer.ToArray();
-    }
-
-    /// <summary>The picture as RGBA, or null when the bytes are not a picture of sensible size.</summary>
+    /// <summary>The picture as RGBA, or null when the bytes are not a whole picture of sensible size.</summary>
     public static DecodedImage? Decode(byte[] bytes, out string? why)
     {
         why = null;
         try
         {
-            var info = ImageInfo.FromStream(new MemoryStream(bytes));
-            if (info == null) { why = "not a picture"; return null; }
-            var (w, h) = (info.Value.Width, info.Value.Height);
+            using var data = SKData.CreateCopy(bytes);
+            using var codec = SKCodec.Create(data);
+            if (codec == null) { why = "not a picture"; return null; }
+            var (w, h) = (codec.Info.Width, codec.Info.Height);
             if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) { why = $"a picture of {w} x {h}"; return null; }
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (image.Data.Length < image.Width * image.Height * 4) { why = "a damaged picture"; return null; }
-            return new DecodedImage(image.Width, image.Height, image.Data);
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var pixels = new byte[info.BytesSize];
+            var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            SKCodecResult result;
+            try { result = codec.GetPixels(info, pin.AddrOfPinnedObject()); }
+            finally { pin.Free(); }
+            if (result != SKCodecResult.Success) { why = $"a damaged picture ({result})"; return null; }
+            return new DecodedImage(w, h, pixels);
         }
         catch (Exception e)
         {
@@ -98,10 +87,26 @@ public sealed class HttpImageDownloader : IImageDownloader
     }
 }
 
-/// <summary>Downloaded pictures waiting for the window to turn them into textures.</summary>
+/// <summary>
+/// Downloaded pictures waiting for the window to turn them into textures. A name registered again replaces the
+/// picture under it, so one name per ad means one texture per ad, however often its picture changes.
+/// </summary>
 public sealed class PictureInbox : IPictureRegistry
 {
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, DecodedImage> pending = new();
-    public void Register(string name, DecodedImage image) { pending[name] = image; Changes.Mark(); }
-    public bool TryTake(string name, out DecodedImage image) => pending.TryRemove(name, out image!);
+    volatile int waiting;
+    public void Register(string name, DecodedImage image)
+    {
+        pending[name] = image;
+        waiting = 1;
+        Changes.Mark();
+    }
+    /// <summary>True when a picture may be waiting (cheap enough to ask for every picture drawn).</summary>
+    public bool Waiting => waiting != 0;
+    public bool TryTake(string name, out DecodedImage image)
+    {
+        var taken = pending.TryRemove(name, out image!);
+        if (taken && pending.IsEmpty) waiting = 0;
+        return taken;
+    }
 }

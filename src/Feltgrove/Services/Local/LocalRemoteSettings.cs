@@ -39,51 +39,45 @@ public sealed class LocalRemoteSettings : IRemoteSettings
     {
         log = engine.Log;
         if (BadAddress != null) log.Write($"remote settings address '{BadAddress}' is not http(s); ignored");
-        if (filePath != null && File.Exists(filePath))
+        if (filePath != null)
         {
-            try { Merge(File.ReadAllText(filePath), "file"); engine.Post(Raise); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { log.Write($"remote settings file unreadable: {e.Message}"); }
+            var outcome = DataFiles.TryRead(filePath, MaxBody, out var bytes, out var why);
+            if (outcome is DataFiles.Outcome.Read)
+            {
+                try { Merge(bytes, "file"); engine.Post(Raise); }
+                catch (JsonException e) { log.Write($"remote settings file unreadable: {e.Message}"); }
+            }
+            else if (outcome is not DataFiles.Outcome.Absent) log.Write($"remote settings file unreadable: {why}");
         }
         if (address == null) return;
         Fetch = Task.Run(async () =>
         {
-            try
+            var (body, why) = await WebFetch.Get(address, MaxBody, timeout, handler);
+            engine.Post(() =>
             {
-                using var client = handler != null ? new HttpClient(handler, false) : new HttpClient();
-                client.Timeout = timeout;
-                using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead);
-                response.EnsureSuccessStatusCode();
-                if (response.Content.Headers.ContentLength > MaxBody) throw new InvalidDataException("response too large");
-                await using var stream = await response.Content.ReadAsStreamAsync();
-                var buffer = new MemoryStream();
-                var chunk = new byte[8192];
-                int n;
-                while ((n = await stream.ReadAsync(chunk)) > 0)
-                {
-                    buffer.Write(chunk, 0, n);
-                    if (buffer.Length > MaxBody) throw new InvalidDataException("response too large");
-                }
-                var text = System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-                engine.Post(() =>
-                {
-                    try { Merge(text, "server"); Raise(); }
-                    catch (JsonException e) { log.Write($"remote settings from {address} are not JSON: {e.Message}"); }
-                });
-            }
-            catch (Exception e)
-            {
-                engine.Post(() => log.Write($"remote settings fetch failed: {e.Message}"));
-            }
+                if (body == null) { log.Write($"remote settings fetch failed: {why}"); return; }
+                try { Merge(body, "server"); Raise(); }
+                catch (JsonException e) { log.Write($"remote settings from {address} are not JSON: {e.Message}"); }
+            });
         });
     }
 
     void Raise() => Updated?.Invoke();
 
-    void Merge(string json, string source)
+    // an entry whose name or text cannot be decoded (an escaped lone surrogate) is left out with a log line
+    void Merge(byte[] json, string source)
     {
         using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"the {source} does not hold an object");
-        foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            try
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) p.Value.GetString();
+                values[p.Name] = p.Value.Clone();
+            }
+            catch (InvalidOperationException) { log.Write($"a remote setting from the {source} is not readable text; ignored"); }
+        }
         complained.Clear();
     }
 
