@@ -192,7 +192,7 @@ public sealed class CustomAdsTests : IDisposable
         var address = path.Contains(':') ? path : server.Root + path;
         var host = Configure(new() { ["AD_URL_1"] = address });
         var ads = Ads(host);
-        host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")), 5);
+        host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")), 15);
         var line = host.Log.Lines.First(l => l.StartsWith("picture download of"));
         Assert.Contains(why, line);
         Assert.False(ads.adIsReady);

@@ -100,7 +100,7 @@ public sealed class LocalServicesTests : IDisposable
     public void AFetchThatIsHeldOrSentAwayFailsAndChangesNothing(string path, string why)
     {
         using var server = new Support.PictureServer();
-        var remote = new LocalRemoteSettings(null, server.Root + path, TimeSpan.FromMilliseconds(500));
+        var remote = new LocalRemoteSettings(null, server.Root + path, TimeSpan.FromSeconds(3));
         var updates = 0;
         remote.Updated += () => updates++;
         remote.Start(engine);

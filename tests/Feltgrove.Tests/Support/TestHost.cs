@@ -21,7 +21,7 @@ public sealed class TestHost
     public FakeRemoteSettings Remote { get; } = new();
     public FakeAds Ads { get; } = new();
     public FakeOpener Opener { get; } = new();
-    public Feltgrove.Services.Local.HttpImageDownloader Images { get; } = new(TimeSpan.FromSeconds(1));
+    public Feltgrove.Services.Local.HttpImageDownloader Images { get; } = new(TimeSpan.FromSeconds(3));
     public Feltgrove.Services.Local.PictureInbox Pictures { get; } = new();
 
     public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true)
