@@ -6,6 +6,7 @@ namespace Feltgrove.Hub;
 /// <summary>
 /// The keys the game stores under its own names: always kept. Every other key (the show counts stored under
 /// picture addresses, keys an older version left) counts against the store's cap, so the file stays small.
+/// A new key the game stores belongs here.
 /// </summary>
 public static class StoredKeys
 {
@@ -13,7 +14,7 @@ public static class StoredKeys
     {
         Bankroll.Key, "sfxEnabled", "musicEnabled", "didPurchaseItem", "launchCount", "lastGamePlayed", "clickedFreeChips",
         "clickedRewardedChips", "hasReviewed", "threeCardInstructions", "letEmRideInstructions", "hasReceivedCharity",
-        Bankroll.ChipsInKey, Bankroll.HandsNetKey, HandRecord.Key,
+        Bankroll.ChipsInKey, Bankroll.HandsNetKey, HandRecord.Key, "coachEnabled", "coachOffered",
     };
 
     public static SettingsLimits Limits { get; } = new(Named);
