@@ -7,6 +7,7 @@ using Feltgrove.Scenes;
 
 // Hands classified per second on one core, and the engine step of the game-select scene.
 if (args.Contains("--coach")) { CoachBench.Run(); return; }
+if (Array.IndexOf(args, "--soak") is var soak and >= 0) { Soak.Run(soak + 1 < args.Length && int.TryParse(args[soak + 1], out var n) ? n : 100_000); return; }
 var random = new SystemRandom(1);
 var poker = Enumerable.Range(0, 52).Select(i => new CardThreeCard(i / 13, i % 13)).ToArray();
 var ride = Enumerable.Range(0, 52).Select(i => new CardLetEmRide(i / 13, i % 13)).ToArray();

@@ -61,46 +61,13 @@ public sealed class ScriptRunner
 
     void Fail(string message) { Failure = message; Finished = true; }
 
-    /// <summary>Why a click at the object's centre would not reach it, or null when it would (at is that centre).</summary>
-    string? Unreachable(SceneObject target, out System.Numerics.Vector2 at)
-    {
-        at = default;
-        var name = target.Name;
-        if (!target.ActiveInHierarchy || target.Canvas is { Enabled: false }) return $"'{name}' is not shown";
-        if (target.Get<Button>() is { Interactable: false }) return $"'{name}' is disabled";
-        at = Layout.CentreOf(target);
-        if (Math.Abs(at.X) > Canvas.ReferenceWidth / 2 || Math.Abs(at.Y) > Canvas.ReferenceHeight / 2) return $"'{name}' is off screen";
-        var hit = engine.Input.HitTest(at);
-        for (var o = hit; o != null; o = o.Parent) if (o == target) return null;
-        return $"'{name}' is covered by '{hit?.Name ?? "nothing"}'";
-    }
-
     double randomUntil = -1;
-    System.Random? randomPresses;
-    readonly List<SceneObject> everything = new();
-    readonly List<SceneObject> pressable = new();
+    RandomPresses? randomPresses;
 
-    /// <summary>What random play never presses: panels and links that leave the tables (help, boards, stores, audio).</summary>
-    static readonly string[] NotForRandomPlay = { "Help", "Leaderboard", "Payouts", "music", "sfx", "Install", "Review", "Buy", "Pack", "rewarded", "bonusChips", "Purchase", "Stats", "Settings" };
-
-    /// <summary>One random press every few frames among the buttons a click could reach; leaving is rare.</summary>
+    /// <summary>One random press every few frames among the buttons a click could reach.</summary>
     void PressAtRandom()
     {
-        if (randomPresses == null || engine.FrameCount % 4 != 0) return;
-        everything.Clear();
-        pressable.Clear();
-        foreach (var r in engine.Scenes.Roots) r.Walk(everything);
-        foreach (var o in everything)
-        {
-            if (o.Get<Button>() == null || NotForRandomPlay.Any(n => o.Name.Contains(n, StringComparison.OrdinalIgnoreCase))) continue;
-            if (Unreachable(o, out _) != null) continue;
-            var rare = o.Name is "btnBack" or "btnLeaveTable";
-            if (rare && randomPresses.NextDouble() > 0.04) continue;
-            pressable.Add(o);
-        }
-        if (pressable.Count == 0) return;
-        var pick = pressable[randomPresses.Next(pressable.Count)];
-        engine.Input.Tap(Layout.CentreOf(pick));
+        if (randomPresses != null && engine.FrameCount % 4 == 0) randomPresses.PressOne();
     }
 
     string? Run(string[] p, string line)
@@ -112,7 +79,7 @@ public sealed class ScriptRunner
                 var name = line[(line.IndexOf(' ') + 1)..].Trim();
                 var target = engine.Find(name);
                 if (target == null) return $"no object named '{name}'";
-                var refused = Unreachable(target, out var at);
+                var refused = RandomPresses.Unreachable(engine, target, out var at);
                 if (refused != null) return refused;
                 engine.Input.Tap(at);
                 return null;
@@ -130,7 +97,7 @@ public sealed class ScriptRunner
             case "play-random" when p.Length >= 2 && TryFloat(p[1], out var playFor) && playFor >= 0:
                 // presses reachable buttons at random for a while: the fault tests kill the game somewhere in there
                 randomUntil = engine.Time + Math.Min(playFor, 86_400);
-                randomPresses = new System.Random(p.Length == 3 && int.TryParse(p[2], out var seed) ? seed : 1);
+                randomPresses = new RandomPresses(engine, p.Length == 3 && int.TryParse(p[2], out var seed) ? seed : 1, RandomPresses.AwayFromPlay, RandomPresses.Leaving, 0.04);
                 resumeAt = randomUntil;
                 return null;
             case "tap" when p.Length >= 3 && TryFloat(p[1], out var x) && TryFloat(p[2].Split(' ')[0], out var y) && float.IsFinite(x) && float.IsFinite(y):
