@@ -65,7 +65,8 @@ static class Soak
         }
         watch.Stop();
         if (Math.Abs(hub.bankroll.BooksDifference) > 1e-6) throw new InvalidOperationException($"{name}: the books are out by {hub.bankroll.BooksDifference}");
-        var failures = log.Lines.Count(l => l.Contains("failed"));
+        var failures = log.Lines.Count(l => l.Contains("failed:"));
+        foreach (var l in log.Lines.Where(l => l.Contains("failed:")).Take(3)) Console.Error.WriteLine("   " + l[..Math.Min(l.Length, 600)]);
         Console.WriteLine($"soak {name}: {closed} hands, {restarts} closes and restarts, books balanced, {failures} failures logged: {closed / watch.Elapsed.TotalSeconds:0} hands per second");
     }
 }
