@@ -90,7 +90,7 @@ public sealed class ScriptRunner
                 var name = line[(line.IndexOf(' ') + 1)..].Trim();
                 var target = engine.Find(name);
                 if (target == null) return $"no object named '{name}'";
-                var refused = Unreachable(target, out var at);
+                var refused = RandomPresses.Unreachable(engine, target, out var at);
                 if (refused != null) return refused;
                 return SystemClick == null ? "no window system to click through" : SystemClick(at);
             }
