@@ -38,6 +38,9 @@ public sealed unsafe class Renderer
         scale = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
         offsetX = (width - Canvas.ReferenceWidth * scale) / 2;
         offsetY = (height - Canvas.ReferenceHeight * scale) / 2;
+        // pictures made for a larger window are made again at the new size; a larger window grows them as they are drawn
+        if (scale < pictures.WindowScale / 1.5f) pictures.Shrink(scale);
+        else pictures.WindowScale = scale;
     }
 
     public Vector2 ToScreen(Vector2 canvas) => new(offsetX + (canvas.X + Canvas.ReferenceWidth / 2) * scale, offsetY + (Canvas.ReferenceHeight / 2 - canvas.Y) * scale);
@@ -70,9 +73,10 @@ public sealed unsafe class Renderer
         }
         foreach (var (o, sr, _) in sprites)
         {
-            if (sr.Picture == null || !pictures.TryGet(sr.Picture, out var tex, out _)) continue;
+            if (sr.Picture == null) continue;
             var m = Layout.ToCanvas(o);
             var half = sr.Size / 2;
+            if (!pictures.TryGet(sr.Picture, ScreenSize(m, -half, half), 0, out var tex, out _)) continue;
             Quad(tex, m, sr.DrawOffset - half, sr.DrawOffset + half, Tint(sr.Color, 1, 1));
         }
     }
@@ -146,7 +150,8 @@ public sealed unsafe class Renderer
         }
         // what lies off screen is neither drawn nor made (a page scrolled away, a panel slid out)
         if (!OnScreen(m, min, max)) return;
-        if (!pictures.TryGet(image.Picture, out var tex, out var border)) return;
+        var sliceOnScreen = image.Slice > 0 ? image.Slice * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * scale : 0;
+        if (!pictures.TryGet(image.Picture, ScreenSize(m, min, max), sliceOnScreen, out var tex, out var border)) return;
         if (image.Slice > 0 && border > 0) NineSlice(tex, border, image.Slice, m, min, max, tint);
         else if (image.PreserveAspect) Quad(tex, m, Fitted(tex, min, max, out var fmax), fmax, tint);
         else Quad(tex, m, min, max, tint);
@@ -173,6 +178,14 @@ public sealed unsafe class Renderer
         var centre = (min + max) / 2;
         fittedMax = centre + fitted / 2;
         return centre - fitted / 2;
+    }
+
+    /// <summary>Size on screen in pixels of a local rectangle.</summary>
+    Vector2 ScreenSize(Matrix3x2 m, Vector2 min, Vector2 max)
+    {
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return new Vector2(MathF.Abs(max.X - min.X) * sx * scale, MathF.Abs(max.Y - min.Y) * sy * scale);
     }
 
     /// <summary>Top-left corner, size on screen and clockwise screen rotation of a local rectangle.</summary>

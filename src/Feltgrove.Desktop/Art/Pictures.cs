@@ -9,13 +9,29 @@ using Raylib_cs;
 namespace Feltgrove.Desktop.Art;
 
 /// <summary>
-/// Every picture the game names, generated in code on first use and kept as a texture. Nine-slice pictures
-/// also record the border (in texture pixels) that must not stretch.
+/// Every picture the game names, generated in code on first use and kept as a texture at the size the
+/// window shows it: made at its design size, then scaled down (never up) to the nearest step at or above
+/// the size it is drawn at, and made again larger when it is drawn larger (a bigger window). Drawn about
+/// one texel to a pixel, the pictures stay crisp with plain bilinear filtering and no mipmaps, and cost
+/// a quarter of the memory in a window of half the canvas. Nine-slice pictures also record the border
+/// (in texture pixels) that must not stretch.
 /// </summary>
 public sealed unsafe class Pictures : IDisposable
 {
-    readonly Dictionary<string, Texture2D> textures = new();
-    readonly Dictionary<string, float> borders = new();
+    /// <summary>Texture sizes as fractions of the design size: each step 1/sqrt 2 below the last.</summary>
+    static readonly float[] Steps = { 1f, 0.7071f, 0.5f, 0.3536f, 0.25f, 0.1768f, 0.125f };
+
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public float DesignBorder;
+        public int DesignW, DesignH;
+        public float Step;
+        /// <summary>A downloaded picture: kept as it came.</summary>
+        public bool Fixed;
+    }
+
+    readonly Dictionary<string, Entry> entries = new();
     readonly HashSet<string> unknown = new();
     readonly Fonts fonts;
     readonly ILog log;
@@ -28,50 +44,108 @@ public sealed unsafe class Pictures : IDisposable
     /// <summary>Reports how long each picture took to make (for --verbose).</summary>
     public Action<string, double>? Timings { get; set; }
 
-    public bool TryGet(string name, out Texture2D texture, out float border)
+    /// <summary>
+    /// Window pixels per canvas unit: the least scale a picture is made at, so that one drawn small for a
+    /// moment (a card growing into place) is not made again at every step of its growth.
+    /// </summary>
+    public float WindowScale { get; set; } = 1;
+
+    /// <summary>The texture to draw a picture with, at a size on screen in pixels (and the nine-slice border on screen).</summary>
+    public bool TryGet(string name, Vector2 screenSize, float screenBorder, out Texture2D texture, out float border)
     {
+        texture = default;
         border = 0;
         // a picture downloaded anew under a name replaces the texture drawn under it, which is released
         if (inbox is { Waiting: true } && inbox.TryTake(name, out var downloaded))
         {
             Register(name, downloaded.Width, downloaded.Height, downloaded.Rgba);
-            return textures.TryGetValue(name, out texture);
+            return TryGet(name, screenSize, screenBorder, out texture, out border);
         }
-        if (textures.TryGetValue(name, out texture)) { borders.TryGetValue(name, out border); return true; }
-        if (unknown.Contains(name)) return false;
+        if (!entries.TryGetValue(name, out var e))
+        {
+            if (unknown.Contains(name)) return false;
+            e = Make(name, screenSize, screenBorder);
+            if (e == null) return false;
+        }
+        else if (!e.Fixed)
+        {
+            if (Wanted(screenSize, screenBorder, e) > e.Step + 1e-3f) Make(name, screenSize, screenBorder);
+        }
+        texture = e.Texture;
+        border = e.DesignBorder * texture.Width / Math.Max(1, e.DesignW);
+        return true;
+    }
+
+    /// <summary>The texture step a draw needs; before the picture's design size is known, only the window's scale counts.</summary>
+    float Wanted(Vector2 screenSize, float screenBorder, Entry? e)
+    {
+        var k = Math.Min(WindowScale, 1f);
+        if (e != null)
+        {
+            var fit = screenBorder > 0 && e.DesignBorder > 0
+                ? screenBorder / e.DesignBorder
+                : Math.Max(screenSize.X / e.DesignW, screenSize.Y / e.DesignH);
+            k = Math.Max(k, fit);
+        }
+        var step = Steps[0];
+        foreach (var st in Steps) if (st >= k - 1e-3f) step = st;
+        return step;
+    }
+
+    Entry? Make(string name, Vector2 screenSize, float screenBorder)
+    {
         Image? image;
+        float border;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { image = Generate(name, out border); }
-        catch (Exception e) { log.Write($"picture '{name}' failed: {e.Message}"); image = null; }
+        catch (Exception ex) { log.Write($"picture '{name}' failed: {ex.Message}"); image = null; border = 0; }
         if (image == null)
         {
             unknown.Add(name);
             log.Write($"no picture named '{name}'");
-            return false;
+            return null;
         }
         var img = image.Value;
-        // mipmaps made on the CPU: the software renderer's own are slow for these sizes
-        Raylib.ImageMipmaps(ref img);
-        texture = Raylib.LoadTextureFromImage(img);
+        if (!entries.TryGetValue(name, out var e)) entries[name] = e = new Entry();
+        else Raylib.UnloadTexture(e.Texture);
+        e.DesignW = img.Width;
+        e.DesignH = img.Height;
+        e.DesignBorder = border;
+        // never smaller than before: a picture drawn small for a moment keeps the size it was seen at
+        var step = e.Step = Math.Max(e.Step, Wanted(screenSize, screenBorder, e));
+        var w = Math.Max(1, (int)MathF.Round(img.Width * step));
+        var h = Math.Max(1, (int)MathF.Round(img.Height * step));
+        if (w < img.Width || h < img.Height) Raylib.ImageResize(ref img, w, h);
+        e.Texture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        textures[name] = texture;
-        if (border > 0) borders[name] = border;
-        Timings?.Invoke(name, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        return true;
+        Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+        Timings?.Invoke($"{name} at {w} x {h}", System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        return e;
+    }
+
+    /// <summary>Forgets the textures made for a larger window, so that they are made again at the new size when next drawn.</summary>
+    public void Shrink(float windowScale)
+    {
+        WindowScale = windowScale;
+        foreach (var (name, e) in entries.ToArray())
+        {
+            if (e.Fixed || e.Step <= Wanted(Vector2.Zero, 0, null) * 1.5f) continue;
+            Raylib.UnloadTexture(e.Texture);
+            entries.Remove(name);
+        }
     }
 
     /// <summary>A picture made at run time (a downloaded ad); the texture it replaces is unloaded.</summary>
     public void Register(string name, int width, int height, byte[] rgba)
     {
-        if (textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
+        if (entries.Remove(name, out var old)) Raylib.UnloadTexture(old.Texture);
         unknown.Remove(name);
         var img = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
         Marshal.Copy(rgba, 0, (IntPtr)img.Data, Math.Min(rgba.Length, width * height * 4));
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textures[name] = tex;
+        entries[name] = new Entry { Texture = tex, DesignW = width, DesignH = height, Step = 1, Fixed = true };
     }
 
     Image? Generate(string name, out float border)
@@ -119,7 +193,7 @@ public sealed unsafe class Pictures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        textures.Clear();
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Texture);
+        entries.Clear();
     }
 }
