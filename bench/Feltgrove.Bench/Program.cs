@@ -112,6 +112,15 @@ Console.WriteLine($"engine step, game-select scene: {sw.Elapsed.TotalMillisecond
     hands.Stop();
     if (played != Hands + 300) throw new InvalidOperationException($"only {played} Blackjack hands were dealt");
     Console.WriteLine($"Blackjack hand, headless with its {frames / (double)Hands:0} frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+    // a frame at the table in the middle of a hand: the cards and chips on the felt, the pulses and labels
+    chip.Click();
+    deal.Click();
+    for (var i = 0; i < 8; i++) table.Step(0.1);
+    var idleBefore = GC.GetAllocatedBytesForCurrentThread();
+    var idle = Stopwatch.StartNew();
+    for (var i = 0; i < Steps; i++) table.Step(GameEngine.FrameTime);
+    idle.Stop();
+    Console.WriteLine($"engine step, Blackjack table mid-hand: {idle.Elapsed.TotalMilliseconds * 1000 / Steps:0.0} µs, {(GC.GetAllocatedBytesForCurrentThread() - idleBefore) / Steps} bytes allocated per step");
 }
 
 static void Measure(string what, Func<int, int> classify)
