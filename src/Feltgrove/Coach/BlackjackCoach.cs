@@ -108,6 +108,21 @@ public sealed class BlackjackCoach
         return counts.Sum() == 0 ? (int[])fullDeck.Clone() : counts;
     }
 
+    /// <summary>The given cards counted by rank (ace .. ten-value).</summary>
+    public static int[] counted(IEnumerable<CardBlackJack> cards)
+    {
+        var counts = new int[10];
+        foreach (var c in cards) counts[rankOf(c)]++;
+        return counts;
+    }
+
+    /// <summary>Insurance against the ace for the unseen cards, per unit of the main bet (it costs half).</summary>
+    public static double insurance(int[] unseenCards)
+    {
+        var n = unseenCards.Sum();
+        return n == 0 ? -0.5 : (3.0 * unseenCards[Ten] / n - 1) / 2;
+    }
+
     /// <summary>
     /// The hint for a player hand against the dealer's up card, with the unseen cards (hole card included)
     /// counted by rank. `splitHand` says the hand came from a split (no further split; split aces take no more).
@@ -152,7 +167,7 @@ public sealed class BlackjackCoach
     double NoBlackjack() => blackjackHole < 0 || count == 0 ? 1 : 1 - (double)deck[blackjackHole] / count;
 
     /// <summary>Insurance pays 2 to 1 on half the bet: per unit of the bet, (3p - 1) / 2 with p the chance of a ten in the hole.</summary>
-    double InsuranceValue() => count == 0 ? -0.5 : (3.0 * deck[Ten] / count - 1) / 2;
+    double InsuranceValue() => insurance(deck);
 
     /// <summary>The dealer's finals weighted by the hole cards that leave him without blackjack (they add up to NoBlackjack).</summary>
     Dist DealerFinals()

@@ -7,6 +7,8 @@ namespace Feltgrove.Hub;
 public sealed partial class MainMenu
 {
     public SceneObject btnCoach = null!, coachOff = null!, coachOffer = null!;
+    /// <summary>The coach's line inside the insurance question.</summary>
+    public Label? txtInsuranceCoach;
 
     /// <summary>The decisions made under the coach since the game started.</summary>
     public readonly CoachRecord coachRecord = new();

@@ -129,6 +129,9 @@ public static class BlackJackScene
         canvas.AddChild(shuffle);
         c.shuffleGO = shuffle;
 
+        // the coach over the printed house rules, between the dealer's cards and the player's
+        c.coach = CoachLayout.Strip(canvas, 244);
+
         // the clearing overlay over the whole table: it takes a tap only once a hand is settled
         var overlay = Ui.Box("overlayClearTable", Color.Clear, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, catches: false);
         overlay.Add(new Button { Interactable = false, Shortcut = "Space" });

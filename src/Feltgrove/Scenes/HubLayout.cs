@@ -88,6 +88,9 @@ public static class HubLayout
             ("btnInsuranceYes", "$0", "UI/button_green", hub.clickedInsuranceYes), ("btnInsuranceNo", "NO", "UI/button_red", hub.clickedInsuranceNo),
             yesKey: "I Enter", noKey: "N Escape").Hidden(); // I insures and N declines, besides the dialog's Enter and Esc
         hub.insuranceYesText = Ui.LabelOf(hub.insurancePopUp.Find("btnInsuranceYes")!);
+        var insuranceCoach = Ui.Text("txtInsuranceCoach", "", 0, -88, 840, 70, 25, Ui.Gold, bold: true, wrap: true, shadow: false);
+        hub.insurancePopUp.Find("panel")!.AddChild(insuranceCoach);
+        hub.txtInsuranceCoach = insuranceCoach.Require<Label>();
         ui.AddChild(hub.insurancePopUp);
 
         hub.reviewPopUp = Panels.Question("reviewPopUp", "ENJOYING FELTGROVE?", "If the tables treat you well, a rating helps other players find us.",

@@ -124,6 +124,53 @@ public class CoachAtTableTests
         Assert.Equal("The best play.  ·  Best plays this session: 1 of 2 (50%)", t.Text("txtCoachFeedback"));
     }
 
+    /// <summary>The Blackjack hint comes from a worker thread; the strip takes it on the frame after it arrives.</summary>
+    static void AwaitHint(TestHost host)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (host.Text("txtCoachHint").Contains("working") && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            host.Frame();
+        }
+    }
+
+    [Fact]
+    public void AtBlackjackTheCoachPricesEveryOpenMoveForTheCardsLeftInTheDeck()
+    {
+        var t = new BlackJackTable(stored: s => { s.SetInt("coachEnabled", 1); s.SetInt("coachOffered", 1); });
+        t.Stack("10h 10s 6d 9c");
+        t.Chips(25);
+        t.Deal();
+        AwaitHint(t.Host);
+        // the player sees his ten and six and the dealer's ten; the hole card is one of the 49 unseen
+        var seen = CardText.BlackJack("10h 10s 6d").cards;
+        var hint = BlackjackCoach.hint(seen.Where((_, i) => i != 1).ToList(), seen[1], BlackjackCoach.unseen(seen));
+        static string Signed(double v) => (v < 0 ? "–" : "+") + Math.Abs(v).ToString("0.00");
+        Assert.Equal($"COACH  ·  STAND {Signed(hint.Stand)}   HIT {Signed(hint.Hit)}   DOUBLE {Signed(hint.Double!.Value)}   per bet", t.Text("txtCoachHint"));
+        Assert.Equal(BlackjackMove.Hit, hint.Best());
+        Assert.Equal(t.Host.Object(t.ButtonWith("HIT")).Transform.Position, t.Host.Object("coachBestMark").Transform.Position);
+        t.Act("STAND");
+        Assert.StartsWith($"Standing cost {hint.Hit - hint.Stand:0.00} of your bet on average.", t.Text("txtCoachFeedback"));
+    }
+
+    [Fact]
+    public void TheInsuranceQuestionCarriesTheCoachsAdvice()
+    {
+        var t = new BlackJackTable(stored: s => { s.SetInt("coachEnabled", 1); s.SetInt("coachOffered", 1); });
+        t.Stack("9h 1s 7d 10c");
+        t.Chips(25);
+        t.Deal();
+        Assert.True(t.Host.Shown("insurancePopUp"));
+        // all sixteen tens are among the 49 unseen cards, the hole card one of them: (3 × 16/49 - 1) / 2 of the bet
+        var value = (3 * 16 / 49.0 - 1) / 2;
+        Assert.Equal($"COACH  ·  INSURE –{-value:0.00}   NO +0.00   per bet  ·  best: NO", t.Text("txtInsuranceCoach"));
+        Assert.True(t.Host.Press("btnInsuranceYes"));
+        t.Host.Advance(0.5);
+        Assert.Equal("", t.Text("txtInsuranceCoach"));
+        Assert.StartsWith($"Insuring cost {-value:0.00} of your bet on average.", t.Text("txtCoachFeedback"));
+    }
+
     /// <summary>Hands played by a fixed rule on the unstacked deck: the cards, the balance and the next random number.</summary>
     static (string Cards, double Balance, int NextRandom) Play(bool coach)
     {
@@ -148,6 +195,38 @@ public class CoachAtTableTests
     {
         var without = Play(coach: false);
         var with = Play(coach: true);
+        Assert.Equal(without, with);
+    }
+
+    /// <summary>Blackjack hands on one deck dealt down, hitting below 17: the cards, the balance and the next random number.</summary>
+    static (string Cards, double Balance, int NextRandom) PlayBlackjack(bool coach)
+    {
+        var t = new BlackJackTable(stored: s => { s.SetInt("coachEnabled", coach ? 1 : 0); s.SetInt("coachOffered", 1); }, seed: 5);
+        var cards = new System.Text.StringBuilder();
+        for (var i = 0; i < 10; i++)
+        {
+            t.Chips(5);
+            t.Deal();
+            if (t.Host.Shown("insurancePopUp")) Assert.True(t.Host.Press("btnInsuranceNo"));
+            t.Host.Advance(0.3);
+            while (t.Phase == Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.PLAYER && t.CanPress("STAND"))
+            {
+                if (coach) AwaitHint(t.Host);
+                t.Act(Feltgrove.Games.Blackjack.BlackJack.bestTotal(t.Table.player.handsBlackJack[0]) < 17 ? "HIT" : "STAND");
+            }
+            t.Settle();
+            cards.Append(string.Join(" ", t.Table.player.handsBlackJack[0].cards)).Append(" | ")
+                 .Append(string.Join(" ", t.Table.dealer.handsBlackJack[0].cards)).Append('\n');
+            t.Tap();
+        }
+        return (cards.ToString(), t.Balance, t.Host.Engine.Random.Range(0, 1 << 30));
+    }
+
+    [Fact]
+    public void TheBlackjackCoachOnItsWorkerThreadChangesNothingEither()
+    {
+        var without = PlayBlackjack(coach: false);
+        var with = PlayBlackjack(coach: true);
         Assert.Equal(without, with);
     }
 }

@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Games.Table;
 using Feltgrove.Model;
 
 namespace Feltgrove.Games.Blackjack;
@@ -33,11 +34,53 @@ public sealed partial class GameManagerBlackJack
         var live = CanDecide;
         button3.enableButton(live);
         button4.enableButton(live);
-        if (!live) return;
-        if (targetGroup == CARD_GROUP.PLAYER && playerGroup.Count == 2 && BlackJack.checkSplit(Hand(0)) && player.chips >= B)
-            button1.enableButton(true);
-        if (getGroup(targetGroup).Count == 2 && player.chips >= B)
-            button2.enableButton(true);
+        if (live && CanSplit) button1.enableButton(true);
+        if (live && CanDouble) button2.enableButton(true);
+        offerCoach();
+    }
+
+    bool CanSplit => targetGroup == CARD_GROUP.PLAYER && playerGroup.Count == 2 && BlackJack.checkSplit(Hand(0)) && player.chips >= B;
+    bool CanDouble => getGroup(targetGroup).Count == 2 && player.chips >= B;
+
+    /// <summary>The decision now open, once per state of the hand: insurance, or the moves open on the hand in play.</summary>
+    string coachedState = "";
+
+    void offerCoach()
+    {
+        if (coach == null || phase != Phase.PLAYER || dealer.handsBlackJack.Count == 0 || DealerHand.cards.Count < 2) return;
+        // the unseen cards are the deck still to deal and the hole card: the full deck less every card the player has
+        // seen since the shuffle (only how many of each rank, never their order)
+        var unseen = Coach.BlackjackCoach.counted(deck.cards.Append(DealerHand.cards[1]));
+        if (insuranceOpen)
+        {
+            if (coachedState == "insurance") return;
+            coachedState = "insurance";
+            if (mainMenu.txtInsuranceCoach != null)
+                coach.offerInQuestion(mainMenu.txtInsuranceCoach, "bet", () => new[] { Coach.BlackjackCoach.insurance(unseen), 0.0 },
+                    new TableCoach.Choice("insure", "INSURE", "Insuring", null), new TableCoach.Choice("decline", "NO", "Declining insurance", null));
+            return;
+        }
+        if (!CanDecide || TargetHand is not { } hand) return;
+        var state = $"{targetGroup}:{string.Join(",", hand.cards)}";
+        if (state == coachedState) return;
+        coachedState = state;
+        var cards = hand.cards.ToList();
+        var up = DealerHand.cards[0];
+        var (canDouble, canSplit, splitHand) = (CanDouble, CanSplit, targetGroup != CARD_GROUP.PLAYER);
+        var choices = new List<TableCoach.Choice>
+        {
+            new("stand", "STAND", "Standing", button4.Owner), new("hit", "HIT", "Hitting", button3.Owner),
+        };
+        if (canDouble) choices.Add(new("double", "DOUBLE", "Doubling", button2.Owner));
+        if (canSplit) choices.Add(new("split", "SPLIT", "Splitting", button1.Owner));
+        coach.offer("bet", () =>
+        {
+            var hint = Coach.BlackjackCoach.hint(cards, up, unseen, splitHand);
+            var values = new List<double> { hint.Stand, hint.Hit };
+            if (canDouble) values.Add(hint.Double ?? double.NegativeInfinity);
+            if (canSplit) values.Add(hint.Split ?? double.NegativeInfinity);
+            return values.ToArray();
+        }, slowToWorkOut: true, choices.ToArray());
     }
 
     public void checkEarlyEnd()
@@ -70,12 +113,14 @@ public sealed partial class GameManagerBlackJack
     public void clickedInsuranceYes()
     {
         if (!insuranceOpen) return;
+        coach?.decided("insure");
         settleQuestion(bought: true);
     }
 
     public void clickedInsuranceNo()
     {
         if (!insuranceOpen) return;
+        coach?.decided("decline");
         settleQuestion(bought: false);
     }
 
@@ -128,6 +173,7 @@ public sealed partial class GameManagerBlackJack
     {
         if (!CanDecide) return;
         mainMenu.playClick();
+        coach?.decided("hit");
         tempDisableActions(0.5f);
         var index = targetGroup == CARD_GROUP.POS2 ? 1 : 0;
         newCardForHand(targetGroup, index, isFinal, 0);
@@ -212,6 +258,7 @@ public sealed partial class GameManagerBlackJack
     {
         if (!CanDecide) return;
         mainMenu.playClick();
+        coach?.decided("stand");
         RecordStep("stand");
         switch (targetGroup)
         {
@@ -246,6 +293,7 @@ public sealed partial class GameManagerBlackJack
     {
         if (!CanDecide || getGroup(targetGroup).Count != 2 || player.chips < B) return;
         mainMenu.playClick();
+        coach?.decided("double");
         tempDisableActions(1f);
         hand.decisions.Add("double");
         DoubleFor(targetGroup);
@@ -322,6 +370,7 @@ public sealed partial class GameManagerBlackJack
         }
         if (playerGroup.Count != 2 || !BlackJack.checkSplit(Hand(0)) || player.chips < B) return;
         mainMenu.playClick();
+        coach?.decided("split");
         hand.decisions.Add("split");
         SplitHands();
         RecordStep(null);

@@ -78,6 +78,7 @@ public sealed partial class GameManagerBlackJack : TableController
     public Phase phase = Phase.BETTING;
     /// <summary>The insurance question is on screen: nothing else at the table acts until it is answered.</summary>
     public bool insuranceOpen;
+    public TableCoach? coach;
     /// <summary>Makes every deck of the table: the one seam through which tests stack the cards.</summary>
     public Func<IRandom, DeckBlackJack> newDeck = random => new DeckBlackJack(random);
 
@@ -268,6 +269,8 @@ public sealed partial class GameManagerBlackJack : TableController
         player.handsBlackJack.Add(new HandBlackJack());
         dealer.handsBlackJack.Add(new HandBlackJack());
         targetGroup = CARD_GROUP.PLAYER;
+        coach?.clear();
+        coachedState = "";
         SetChipButtons(false);
         button2.enableButton(false);
         button3.enableButton(false);

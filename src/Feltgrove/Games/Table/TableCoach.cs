@@ -19,7 +19,7 @@ public sealed class TableCoach : Behaviour
     public SceneObject bestMark = null!;
 
     /// <summary>One answer at a decision: its button, its name on the strip and in the feedback line ("Folding").</summary>
-    public readonly record struct Choice(string Key, string Name, string Doing, SceneObject Button);
+    public readonly record struct Choice(string Key, string Name, string Doing, SceneObject? Button);
 
     MainMenu hub = null!;
     Choice[] choices = Array.Empty<Choice>();
@@ -29,6 +29,8 @@ public sealed class TableCoach : Behaviour
     double[]? values;
     int decision; // counts offers, so a late answer from a worker thread finds out it is stale
     string feedback = "";
+    /// <summary>A question box over the table (insurance) that carries the advice while it is open.</summary>
+    Label? question;
 
     public override void Start()
     {
@@ -50,6 +52,8 @@ public sealed class TableCoach : Behaviour
     /// </summary>
     public void offer(string unit, Func<double[]> work, bool slowToWorkOut, params Choice[] choices)
     {
+        if (hub.coachOffer.ActiveSelf) hub.coachOffer.SetActive(false); // the cards are out: the offer makes way
+        if (question != null) { question.Text = ""; question = null; }
         decision++;
         this.unit = unit;
         this.work = work;
@@ -58,6 +62,14 @@ public sealed class TableCoach : Behaviour
         values = null;
         // the last answer's feedback stays up through the next decision of the same hand
         if (isOn) workOut();
+        show();
+    }
+
+    /// <summary>A decision asked in a box over the table: the advice is written into the box's label as well.</summary>
+    public void offerInQuestion(Label label, string unit, Func<double[]> work, params Choice[] choices)
+    {
+        offer(unit, work, slowToWorkOut: false, choices);
+        question = label;
         show();
     }
 
@@ -84,6 +96,7 @@ public sealed class TableCoach : Behaviour
     /// <summary>The hand is over: nothing to advise until the next decision.</summary>
     public void clear()
     {
+        if (question != null) { question.Text = ""; question = null; }
         decision++;
         work = null;
         values = null;
@@ -126,11 +139,16 @@ public sealed class TableCoach : Behaviour
         var open = work != null;
         strip.SetActive(on && (open || values != null));
         var bestIndex = values == null ? -1 : Array.IndexOf(values, values.Max());
-        bestMark.SetActive(on && open && bestIndex >= 0);
-        if (!on) return;
-        if (bestIndex >= 0 && open)
+        var marked = bestIndex >= 0 ? choices[bestIndex].Button : null;
+        bestMark.SetActive(on && open && marked != null);
+        if (!on)
         {
-            var target = choices[bestIndex].Button.Transform;
+            if (question != null) question.Text = "";
+            return;
+        }
+        if (marked != null && open)
+        {
+            var target = marked.Transform;
             bestMark.Transform.Anchor = target.Anchor;
             bestMark.Transform.Pivot = target.Pivot;
             bestMark.Transform.Position = target.Position;
@@ -142,6 +160,8 @@ public sealed class TableCoach : Behaviour
         var tally = record.decisions == 0 ? "" : $"Best plays this session: {record.best} of {record.decisions} ({record.share:0%})";
         txtCoachFeedback.Text = feedback.Length > 0 && tally.Length > 0 ? feedback + "  ·  " + tally
             : feedback.Length > 0 ? feedback : tally.Length > 0 ? tally : "The gold ring marks the best play.";
+        if (question != null)
+            question.Text = open && values != null ? txtCoachHint.Text + "  ·  best: " + choices[bestIndex].Name : "";
     }
 }
 
