@@ -31,5 +31,10 @@ for script in tests/e2e/*.script; do
   fi
 done
 
+# hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
+hostile=$(tests/hostile/start.sh src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll)
+echo "$hostile"
+passed=$((passed + $(grep -c ': passed$' <<<"$hostile"))); failed=$((failed + $(grep -c ': FAILED' <<<"$hostile")))
+
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

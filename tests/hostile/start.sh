@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Starts the game on hostile data folders and with impossible script lines. Each case must either start and play
+# from what could be read (the damaged file set aside) or end with a clear message and a plain exit code: never a
+# crash, never a hang. Prints one line a case.
+# Usage: tests/hostile/start.sh PROGRAM.dll
+set -uo pipefail
+program=$1
+work=$(mktemp -d)
+# one X server for every case (the game opens its window on it and leaves)
+display=:$((500 + $$ % 400))
+Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
+export DISPLAY=$display
+sleep 0.5
+
+balance() { printf 'wait 0.3\nexpect txtPlayerChips %s\nquit\n' "$1" > "$work/balance.script"; echo "$work/balance.script"; }
+one_line() { printf 'wait 0.1\n%s\nquit\n' "$1" > "$work/line.script"; echo "$work/line.script"; }
+
+# case NAME EXIT-CODE SCRIPT SETUP [CHECK]: SETUP runs in a fresh data folder ($d), CHECK after the run
+case_() {
+  local name=$1 want=$2 script=$3 setup=$4 check=${5:-true}
+  d="$work/$name"; mkdir -p "$d"
+  (cd "$d" && eval "$setup")
+  timeout 60 dotnet "$program" --data-dir "${dir_override:-$d}" --script "$script" >"$work/$name.out" 2>&1
+  local rc=$?
+  if [ "$rc" -eq "$want" ] && (cd "$d" && eval "$check"); then echo "hostile $name: passed"
+  else echo "hostile $name: FAILED (exit $rc, wanted $want): $(tail -2 "$work/$name.out" | tr '\n' ' ')"; fi
+}
+
+case_ settings-fifo 0 "$(balance '$500')" 'mkfifo settings.json' 'ls settings.json.damaged-* >/dev/null'
+case_ settings-zero 0 "$(balance '$500')" 'ln -s /dev/zero settings.json' 'ls settings.json.damaged-* >/dev/null'
+case_ settings-surrogate 0 "$(balance '$640')" \
+  "printf '%s' '{\"playerChips\": {\"float\": 640}, \"\\ud800\": {\"int\": 1}}' > settings.json" 'ls settings.json.original-* >/dev/null'
+case_ settings-entry 0 "$(balance '$500')" \
+  "printf '%s' '{\"playerChips\": {\"int\": 1234}}' > settings.json" 'grep -q 1234 settings.json.original-*'
+case_ settings-tmp-link 0 "$(balance '$500')" 'echo keep > victim; ln -s victim settings.json.tmp' 'grep -qx keep victim && grep -q launchCount settings.json'
+for config in '[1]' 'null' '5' '"x"' '{"ads": "\ud800"}'; do
+  n=$((${n:-0} + 1))
+  case_ config-$n 0 "$(balance '$500')" "printf '%s' '$config' > config.json" 'ls config.json.damaged-* >/dev/null'
+done
+case_ wait-infinity 1 "$(one_line 'wait Infinity')" true 'grep -q "wait needs" feltgrove.log'
+case_ resize-huge 1 "$(one_line 'resize 2147483647 2147483647')" true 'grep -q "resize needs" feltgrove.log'
+case_ screenshot-nowhere 1 "$(one_line "screenshot $work/a-file/shot.png")" "touch $work/a-file" 'grep -q "screenshot cannot be saved" feltgrove.log'
+touch "$work/not-a-folder"
+dir_override="$work/not-a-folder" case_ data-dir-file 2 "$(balance '$500')" true "grep -q 'is not a folder' $work/data-dir-file.out"
