@@ -107,7 +107,9 @@ public static class FeltArt
             var colour = print.WithA(m.Radius > 0 ? 0.75f : 0.6f);
             pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
         }
-        pics.Text(ref img, "FELTGROVE", W / 2f, H / 2f + (game == "bj" ? 430 : 20), 40, print.WithA(0.16f), bold: true, spacing: 12);
+        // the house name where no card or label of the game lies over it
+        var nameY = game switch { "bj" => H / 2f + 430, "ler" => H / 2f - 770, _ => H / 2f + 20 };
+        pics.Text(ref img, "FELTGROVE", W / 2f, nameY, 40, print.WithA(0.16f), bold: true, spacing: 12);
         return img;
     }
 }

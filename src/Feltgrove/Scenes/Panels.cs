@@ -197,23 +197,24 @@ public static class Panels
         "4.  PLAY puts a bet equal to the Ante on the Play circle; FOLD gives up the Ante and Pair Plus.\n\n" +
         "5.  The dealer needs queen high to play. Pair Plus pays on your hand alone, the Six Card Bonus on the best five of all six cards.\n\n" +
         "6.  Tap the table to collect, then REBET or place new chips.\n\n" +
-        "Keys: 1-4 chips · A, P, S circles · Enter deal or play · F fold · R rebet · Space continue";
+        "Keys: 1-4 chips · A, P, S circles · Tab next circle · Enter deal or play · F fold · R rebet · Space continue";
 
     public const string LetEmRideInstructionText =
-        "1.  Choose a chip and tap the bet circles: the three ride bets 1, 2 and $ are always equal. The 3 CARD BONUS and the JACKPOT are optional.\n\n" +
-        "2.  Press DEAL. You see your three cards; two community cards lie face down.\n\n" +
-        "3.  PULL takes bet 1 back, LET IT RIDE leaves it. The first community card turns.\n\n" +
-        "4.  Decide again for bet 2. The second card turns and the $ bet always rides.\n\n" +
-        "5.  Tens or better pay every bet still riding; the 3 Card Bonus pays on your first three cards.\n\n" +
-        "6.  Tap the table to collect, then REBET or place new chips.";
+        "1.  Tap a ride circle ($, 2 or 1) to select the ride, then tap chips: each chip goes on all three ride bets, which always stay equal. Tap the selected circle again to take a chip back.\n\n" +
+        "2.  Optional side bets: select the 3 CARD BONUS and add chips (it pays on your first three cards); tap the JACKPOT to put its one chip on or take it off.\n\n" +
+        "3.  Press DEAL. Your three cards come face up, the two community cards face down.\n\n" +
+        "4.  PULL takes bet 1 back, LET IT RIDE leaves it; card 4 turns. Then the same for bet 2, and card 5 turns. The $ bet always rides.\n\n" +
+        "5.  Your five cards pay every bet still riding, from tens or better (1 to 1) to a royal flush (1000 to 1). The $ button shows every payout.\n\n" +
+        "6.  Tap the table to collect, then REBET or place new chips.\n\n" +
+        "Keys: 1-4 chips · D ride · B 3 Card Bonus · J Jackpot · Tab next circle · Enter deal or let it ride · P pull · R rebet · Space continue";
 
     public const string HelpText =
         "Feltgrove has three table games on one balance of play chips. Pick a game and a table: each table has its own chips and limit, " +
         "and the higher tables open as your balance grows ($100 for table 2, $2,500 for table 3).\n\n" +
         "THREE CARD POKER  Put chips on the Ante (and, if you like, Pair Plus or the Six Card Bonus) and deal. " +
         "Then play (a Play bet equal to the Ante) or fold. The dealer needs queen high to play.\n\n" +
-        "LET IT RIDE  Three equal bets. After seeing your three cards you may pull back bet 1, after the first community card bet 2. " +
-        "The third bet always rides. Tens or better pay.\n\n" +
+        "LET IT RIDE  Three equal bets on your five cards. After seeing your three cards you may pull back bet 1, after the first community card bet 2. " +
+        "The third bet always rides. Tens or better pay; the 3 Card Bonus pays on your first three cards, the Jackpot on three of a kind or better.\n\n" +
         "BLACKJACK  Get closer to 21 than the dealer. Blackjack pays 3 to 2; the dealer stands on all 17s. " +
         "Double on two cards, split once, and take insurance against an ace. Keys: 1-4 chips, Backspace takes the top chip back, " +
         "Enter deals, H hit, S stand, D double, P split, I / N insurance, R rebet, Space for the next hand.\n\n" +

@@ -91,6 +91,7 @@ public class LetEmRideSettlementTests
         t.Decide(true, true);
         Assert.Equal((0, 0, 20, 0, 0), Winnings(t.Table));
         Assert.Equal(("", "", "+$10", "", ""), WinLabels(t));
+        Assert.Equal("PAIR OF TENS", t.Text("txtPlayerHand"));
         Assert.Equal(("", "", "$10"), (t.Text("txtRide1BetAmount"), t.Text("txtRide2BetAmount"), t.Text("txtRide3BetAmount")));
         Assert.Null(t.Table.ride1WinChip);
         Assert.Null(t.Table.ride2WinChip);

@@ -105,6 +105,18 @@ public sealed partial class GameManagerLetEmRide
         _ => "NO WIN",
     };
 
+    static readonly string[] PairNames = { "TENS", "JACKS", "QUEENS", "KINGS", "ACES" };
+
+    /// <summary>The hand's name; a paying pair says which ("PAIR OF KINGS").</summary>
+    static string HandName(LetEmRidePoker.HandType type, CardLetEmRide[] cards)
+    {
+        if (type != LetEmRidePoker.HandType.PAIR10PLUS) return HandName(type);
+        for (var i = 0; i < cards.Length; i++)
+            for (var j = i + 1; j < cards.Length; j++)
+                if (cards[i].value == cards[j].value && cards[i].value >= 10) return "PAIR OF " + PairNames[cards[i].value - 10];
+        return HandName(type);
+    }
+
     static string BonusName(LetEmRidePoker.ThreeCardHandType type) => type switch
     {
         LetEmRidePoker.ThreeCardHandType.ROYALFLUSH => "MINI ROYAL",
@@ -143,7 +155,10 @@ public sealed partial class GameManagerLetEmRide
     void showWinnings()
     {
         if (txtPlayerHand != null)
-            txtPlayerHand.Text = threeCardBonus.IsEmpty ? HandName(handType) : HandName(handType) + "  ·  3 CARD BONUS: " + BonusName(threeCardHandType);
+        {
+            var name = HandName(handType, player.handLetEmRide.cards);
+            txtPlayerHand.Text = threeCardBonus.IsEmpty ? name : name + "  ·  3 CARD BONUS: " + BonusName(threeCardHandType);
+        }
         createWinChipsAndAnimate();
         clickToContinue.Owner.SetAsLastSibling();
         checkBigWin(Returns, Stakes);
