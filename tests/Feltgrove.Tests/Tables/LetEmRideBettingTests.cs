@@ -1,4 +1,5 @@
 using Feltgrove.Engine;
+using Feltgrove.Games.Table;
 using Feltgrove.Tests.Support;
 using static Feltgrove.Games.LetEmRide.GameManagerLetEmRide;
 using static Feltgrove.Games.LetEmRide.GameManagerLetEmRide.GameState;
@@ -282,11 +283,17 @@ public class LetEmRideBettingTests
         Assert.True(t.Host.Press("btnPullAction"));
         t.Host.Advance(0.3);
         Assert.Equal(ACTION2, t.Table.gameState);
+        // leaving at a decision asks first; staying is the default
         Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.True(t.Host.Shown("leaveConfirm"));
+        Assert.Equal(SceneNames.LetEmRide, t.Host.Scene);
+        Assert.True(t.Host.PressAndStep("btnLeaveTable"));
+        Assert.Equal(SceneNames.GameSelect, t.Host.Scene);
         Assert.Equal(445f, t.Balance); // 500 - 80 + 25
         Assert.Equal(445f, t.Stored);
         Assert.Equal(0, t.Host.Hub.handCount);
         Assert.Empty(t.Host.Leaderboards.Reports);
+        Assert.Equal("", t.Host.Settings.GetString(HandRecord.Key));
     }
 
     // when the table is left: 0 during the final reveal, 1 with the settled hand waiting for its touch, 2 with a big-win banner up

@@ -32,6 +32,8 @@ public class LetEmRideSoakTests
         {
             Assert.True(back.Click());
             if (random.NextDouble() < 0.5) back.Click(); // a second press in the same frame changes nothing
+            // at a decision the table asks first
+            if (t.Host.Shown("leaveConfirm")) Assert.True(t.Host.Object("btnLeaveTable").Require<Button>().Click());
             t.Host.Frame();
             Assert.Equal("sceneGameSelect", t.Host.Scene);
             hub.clickedTable1LetEmRide();

@@ -70,8 +70,17 @@ public sealed partial class GameManagerLetEmRide
         yield return Wait.Seconds(0.15);
         hub.playCardPlace(0);
         playerCard5.Picture = player.handLetEmRide.cards[4].picture;
-        computeWinnings();
         showWinnings();
+    }
+
+    /// <summary>A restored hand dealt again; with bet 1 decided, card 4 shows and bet 2 is due.</summary>
+    IEnumerator<object?> resumeAnimation(bool firstDecided)
+    {
+        var deal = dealCardsAnimation();
+        while (deal.MoveNext()) yield return deal.Current;
+        if (!firstDecided) yield break;
+        playerCard4.Picture = player.handLetEmRide.cards[3].picture;
+        checkActionButtons(GameState.ACTION2);
     }
 
     public void clearRide1() => pull(ride1, "removeFromRide1");
@@ -88,6 +97,7 @@ public sealed partial class GameManagerLetEmRide
         }
         var total = spot.Total;
         spot.Clear();
+        hand.SetChips(spot.name, spot.Values);
         bankroll.Return(total);
     }
 
@@ -131,7 +141,8 @@ public sealed partial class GameManagerLetEmRide
     LetEmRidePoker.HandType handType;
     LetEmRidePoker.ThreeCardHandType threeCardHandType;
 
-    /// <summary>The rides by the five cards, the 3-Card Bonus by the first three, the Jackpot by its own table; a pulled circle wins nothing.</summary>
+    /// <summary>The rides by the five cards, the 3-Card Bonus by the first three, the Jackpot by its own table; a pulled circle wins nothing.
+    /// Worked out as the second decision is made, when the cards decide the hand.</summary>
     void computeWinnings()
     {
         LetEmRidePoker.evaluateHand(player.handLetEmRide, out threeCardHandType, out handType);
@@ -188,7 +199,11 @@ public sealed partial class GameManagerLetEmRide
         reportHandResult(net);
         stopWinLabels();
         if (txtPlayerHand != null) txtPlayerHand.Text = "";
-        removeAllBets();
+        inOneWrite(() =>
+        {
+            removeAllBets();
+            closeHandRecord();
+        });
         StartRoutine(hideCardsAnimation());
         checkActionButtons(GameState.RESULTS);
         stopWaitingForTouch();

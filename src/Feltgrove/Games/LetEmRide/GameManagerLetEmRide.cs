@@ -48,8 +48,6 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     BetSpot<ChipLetEmRide> ride1 = null!, ride2 = null!, ride3 = null!, threeCardBonus = null!, jackpotBonus = null!;
     readonly RebetSnapshot<ChipLetEmRide> last = new(3);
     CardPlaces cards = null!;
-    /// <summary>The second decision is made: the cards decide the hand from here, whatever the player does next.</summary>
-    bool decided;
     bool settled;
     Routine? reveal;
 
@@ -82,7 +80,10 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         background.Picture = Scenes.TableLayout.Felt("ler", betValues);
         showBalance();
         hub.setMessage("Good Luck!");
+        openHandRecord();
     }
+
+    protected override int gameNumber => SceneNames.GameLetEmRide;
 
     int Ride1 => ride1.Total;
     int Ride2 => ride2.Total;
@@ -261,15 +262,16 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     public void clickedDeal()
     {
         if (gameState != GameState.BETTING || ride1.IsEmpty) return;
-        bankroll.Save();
         hub.playClick();
         updateBetCircleColors(0);
         last.Remember(ride1, threeCardBonus, jackpotBonus);
         checkActionButtons(GameState.WAITING);
-        decided = settled = false;
+        settled = false;
         coach?.clear();
         deck = newDeck(Engine.Random);
         LetEmRidePoker.deal(player, deck);
+        var dealt = player.handLetEmRide.cards;
+        recordDeal(("player", dealt[..3]), ("community", dealt[3..]));
         StartRoutine(dealCardsAnimation());
     }
 
@@ -277,21 +279,31 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     public void clickedPull() => decide(removedBet: true);
     public void clickedRideAction() => decide(removedBet: false);
 
+    /// <summary>
+    /// Each decision is stored with the balance in one write, so a restart never offers a decision again once its
+    /// card has been seen. The second one fixes the outcome: the returns are worked out and stored there, and the
+    /// reveal only shows them.
+    /// </summary>
     void decide(bool removedBet)
     {
-        if (gameState == GameState.ACTION)
+        if (gameState is not (GameState.ACTION or GameState.ACTION2)) return;
+        hub.playClick();
+        var first = gameState == GameState.ACTION;
+        inOneWrite(() =>
         {
-            hub.playClick();
+            hand.decisions.Add(removedBet ? "pull" : "ride");
             coach?.decided(removedBet ? "pull" : "ride");
-            StartRoutine(revealNextCard(removedBet));
-        }
-        else if (gameState == GameState.ACTION2)
-        {
-            hub.playClick();
-            coach?.decided(removedBet ? "pull" : "ride");
-            decided = true;
+            if (first)
+            {
+                StartRoutine(revealNextCard(removedBet));
+                bankroll.Save();
+                return;
+            }
             reveal = StartRoutine(revealFinalCard(removedBet));
-        }
+            computeWinnings();
+            recordDecided((ride1.name, ride1Winnings), (ride2.name, ride2Winnings), (ride3.name, ride3Winnings),
+                (threeCardBonus.name, threeCardBonusWinnings), (jackpotBonus.name, jackpotBonusWinnings));
+        });
     }
 
     /// <summary>Riding against pulling the bet in question, over every card still to come (each ride bet is paid on its own).</summary>
@@ -319,27 +331,63 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     }
 
     /// <summary>
-    /// Leaving the table. While betting the stakes come back. Once the second decision is made the cards decide
-    /// the hand, so it is settled as the clearing touch would settle it, mid-reveal included. Before that the
-    /// stakes stay on the felt and are lost; a ride bet already pulled is home and stays there.
+    /// Leaving the table with nothing at risk. While betting the stakes come back. Once the second decision is made
+    /// the cards decide the hand, so it is settled as the clearing touch would settle it, mid-reveal included.
+    /// (Leaving at a decision asks first; the stakes on the felt are then lost, and a ride bet already pulled
+    /// stays home.)
     /// </summary>
-    protected override int gameNumber => SceneNames.GameLetEmRide;
-
     protected override void leaveTable()
     {
         if (gameState == GameState.BETTING)
         {
+            hand.chips.Clear();
             bankroll.Return(Stakes, pulsed: false);
         }
         else if (waitForTouch)
         {
             settleOnLeaving();
         }
-        else if (decided && !settled)
+        else if (hand.phase == HandRecord.Phase.DECIDED && !settled)
         {
             StopRoutine(reveal);
-            computeWinnings();
             settle();
         }
+    }
+
+    /// <summary>A hand the last run left at a decision: its chips back on the circles, its cards dealt again, card 4 turned if bet 1 was decided.</summary>
+    protected override bool resumeHand(HandRecord stored)
+    {
+        CardLetEmRide[]? Cards(string place, int count)
+        {
+            if (!stored.cards.TryGetValue(place, out var texts) || texts.Count != count) return null;
+            var cards = new CardLetEmRide[count];
+            for (var i = 0; i < count; i++)
+            {
+                if (!CardTables.TryParse(texts[i], CardTables.pokerRanks, out var suit, out var rank)) return null;
+                cards[i] = new CardLetEmRide(suit, rank);
+            }
+            return cards;
+        }
+        var own = Cards("player", 3);
+        var community = Cards("community", 2);
+        var ride = stored.Stake(ride3.name);
+        var firstDecided = stored.decisions.Count == 1;
+        // the three ride bets are equal, but for bet 1 once it was pulled
+        var pulled = firstDecided && stored.decisions[0] == "pull";
+        if (own == null || community == null || stored.decisions.Count > 1 || ride <= 0 || stored.Stake(ride2.name) != ride
+            || stored.Stake(ride1.name) != (pulled ? 0 : ride)) return false;
+        bankroll.hand = stored;
+        var cards = new HandLetEmRide();
+        for (var i = 0; i < 5; i++) cards.cards[i] = i < 3 ? own[i] : community[i - 3];
+        for (var i = 0; i < 3; i++) cards.initialCards[i] = own[i];
+        player.handLetEmRide = cards;
+        foreach (var (spot, clip) in new[] { (ride1, "moveToRide1"), (ride2, "moveToRide2"), (ride3, "moveToRide3"), (threeCardBonus, "moveToThreeCardBonus"), (jackpotBonus, "moveToJackpotBonus") })
+            if (stored.chips.TryGetValue(spot.name, out var values)) restoreChips(spot, clip, values);
+        last.Remember(ride3, threeCardBonus, jackpotBonus);
+        checkActionButtons(GameState.WAITING);
+        settled = false;
+        StartRoutine(resumeAnimation(firstDecided));
+        hub.setMessage("Your hand is back as you left it: Pull or Let It Ride?");
+        return true;
     }
 }
