@@ -81,6 +81,7 @@ public sealed partial class GameManagerLetEmRide
         if (!firstDecided) yield break;
         playerCard4.Picture = player.handLetEmRide.cards[3].picture;
         checkActionButtons(GameState.ACTION2);
+        offerCoach(2);
     }
 
     public void clearRide1() => pull(ride1, "removeFromRide1");
