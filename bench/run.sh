@@ -32,3 +32,5 @@ awk '
 
 echo "== rules and tables (one core)"
 dotnet bench/Feltgrove.Bench/bin/Release/net10.0/Feltgrove.Bench.dll
+echo "== coach (hints on one core; the exact returns once, on worker threads)"
+dotnet bench/Feltgrove.Bench/bin/Release/net10.0/Feltgrove.Bench.dll --coach

@@ -86,26 +86,9 @@ public static class LetItRideCoach
         }
 
         long bonusReturned = 0;
-        var three = new CardLetEmRide[3];
-        for (var a = 0; a < 52; a++)
-            for (var b = a + 1; b < 52; b++)
-                for (var c = b + 1; c < 52; c++)
-                {
-                    three[0] = PokerDeck.letEmRide[a]; three[1] = PokerDeck.letEmRide[b]; three[2] = PokerDeck.letEmRide[c];
-                    bonusReturned += LR.threeCardBonusWinnings(LR.threeCardType(three), 1);
-                }
-
+        foreach (var three in PokerDeck.everySet(PokerDeck.letEmRide, 3)) bonusReturned += LR.threeCardBonusWinnings(LR.threeCardType(three), 1);
         long jackpotReturned = 0;
-        for (var a = 0; a < 52; a++)
-            for (var b = a + 1; b < 52; b++)
-                for (var c = b + 1; c < 52; c++)
-                    for (var d = c + 1; d < 52; d++)
-                        for (var e = d + 1; e < 52; e++)
-                        {
-                            hand[0] = PokerDeck.letEmRide[a]; hand[1] = PokerDeck.letEmRide[b]; hand[2] = PokerDeck.letEmRide[c];
-                            hand[3] = PokerDeck.letEmRide[d]; hand[4] = PokerDeck.letEmRide[e];
-                            jackpotReturned += LR.jackpotBonusWinnings(LR.fiveCardType(hand), 1);
-                        }
+        foreach (var five in PokerDeck.everySet(PokerDeck.letEmRide, 5)) jackpotReturned += LR.jackpotBonusWinnings(LR.fiveCardType(five), 1);
         return new LetItRideReturns(first / 22100, second / 22100, third / 22100, bonusReturned / 22100.0 - 1, jackpotReturned / 2598960.0 - 1);
     }
 }

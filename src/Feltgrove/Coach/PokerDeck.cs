@@ -22,6 +22,23 @@ public static class PokerDeck
         return Enumerable.Range(0, 52).Where(i => !gone[i]).ToArray();
     }
 
+    /// <summary>Every set of n of the 52 cards, in index order, handed out in one array that is reused for each.</summary>
+    public static IEnumerable<T[]> everySet<T>(T[] deck, int n)
+    {
+        var at = Enumerable.Range(0, n).ToArray();
+        var set = new T[n];
+        while (true)
+        {
+            for (var i = 0; i < n; i++) set[i] = deck[at[i]];
+            yield return set;
+            var k = n - 1;
+            while (k >= 0 && at[k] == deck.Length - n + k) k--;
+            if (k < 0) yield break;
+            at[k]++;
+            for (var j = k + 1; j < n; j++) at[j] = at[j - 1] + 1;
+        }
+    }
+
     static readonly int[][] suitPermutations = Permutations(new[] { 0, 1, 2, 3 }).ToArray();
 
     static IEnumerable<int[]> Permutations(int[] items)

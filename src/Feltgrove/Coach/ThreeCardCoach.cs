@@ -100,14 +100,7 @@ public static class ThreeCardCoach
     public static double pairPlusReturn()
     {
         long returned = 0;
-        var cards = new CardThreeCard[3];
-        for (var a = 0; a < 52; a++)
-            for (var b = a + 1; b < 52; b++)
-                for (var c = b + 1; c < 52; c++)
-                {
-                    cards[0] = PokerDeck.threeCard[a]; cards[1] = PokerDeck.threeCard[b]; cards[2] = PokerDeck.threeCard[c];
-                    returned += TC.pairPlusWinnings(TC.handType(cards), 1);
-                }
+        foreach (var cards in PokerDeck.everySet(PokerDeck.threeCard, 3)) returned += TC.pairPlusWinnings(TC.handType(cards), 1);
         return returned / 22100.0 - 1;
     }
 

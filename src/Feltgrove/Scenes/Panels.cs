@@ -218,6 +218,8 @@ public static class Panels
         "BLACKJACK  Get closer to 21 than the dealer. Blackjack pays 3 to 2; the dealer stands on all 17s. " +
         "Double on two cards, split once, and take insurance against an ace. Keys: 1-4 chips, Backspace takes the top chip back, " +
         "Enter deals, H hit, S stand, D double, P split, I / N insurance, R rebet, Space for the next hand.\n\n" +
+        "THE COACH  The ✓ button at any table switches on a strategy coach: at every decision it marks the best play and shows what " +
+        "each choice is worth on average for the cards you can see, and says what a worse choice cost. The $ button shows the exact return of every bet.\n\n" +
         "FREE CHIPS  A bonus spin of the prize wheel every 30 minutes, and a short video for 250 chips every 30 seconds. " +
         "These are play chips: they cannot be bought back or cashed out.\n\n" +
         "Keys: Esc goes back, F11 toggles full screen.";
