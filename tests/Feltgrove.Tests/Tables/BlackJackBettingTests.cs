@@ -102,6 +102,27 @@ public sealed class BlackJackBettingTests
     }
 
     [Fact]
+    public void TheDecisionButtonsStayOutOfSightWhileBetting()
+    {
+        var t = new BlackJackTable();
+        t.Stack("10s 10h 8d 9c");
+        t.Chips(5);
+        t.Deal();
+        t.Act("STAND");
+        t.Settle();
+        Assert.True(t.Host.Press("overlayClearTable"));
+        for (var f = 0; f < 60; f++)
+        {
+            t.Host.Frame();
+            Assert.Equal(0, t.Host.Object("button_1").Transform.Alpha);
+            Assert.Equal(0, t.Host.Object("button_4").Transform.Alpha);
+        }
+        Assert.Equal(GameManagerBlackJack.Phase.BETTING, t.Phase);
+        Assert.Equal(1, t.Host.Object("button_3").Transform.Alpha);
+        Assert.Equal("DEAL", t.Text("button_3"));
+    }
+
+    [Fact]
     public void RebetWaitsForABalanceThatCoversTheLastBet()
     {
         var t = new BlackJackTable(balance: 50, stored: s => s.SetInt("hasReceivedCharity", 1));

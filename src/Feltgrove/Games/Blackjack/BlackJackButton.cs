@@ -70,8 +70,10 @@ public sealed class BlackJackButton : Behaviour
     /// </summary>
     public void hideButton()
     {
-        animation?.Play(HideClip);
         button.Interactable = false;
+        // a button already out of sight is not shown again just to fade
+        if (!IsShown) return;
+        animation?.Play(HideClip);
         IsShown = false;
     }
 

@@ -234,8 +234,6 @@ public sealed partial class GameManagerBlackJack
         dealerDraws.Clear();
         isInsurance = false;
         dealerStep = null;
-        button1.hideButton();
-        button4.hideButton();
     }
 
     /// <summary>
