@@ -34,6 +34,8 @@ public static class WebFetch
                 {
                     var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
                     if (!IsWebAddress(next)) return (null, $"a redirect to '{next}' refused: not http(s)");
+                    // as the handler's own redirects would: never from https down to plain http
+                    if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp) return (null, $"a redirect to '{next}' refused: from https to http");
                     if (hop >= MaxRedirects) return (null, "too many redirects");
                     uri = next;
                     continue;
