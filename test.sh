@@ -36,5 +36,12 @@ hostile=$(tests/hostile/start.sh src/Feltgrove.Desktop/bin/Release/net10.0/Feltg
 echo "$hostile"
 passed=$((passed + $(grep -c ': passed$' <<<"$hostile"))); failed=$((failed + $(grep -c ': FAILED' <<<"$hostile")))
 
+# the fault test: random hands killed with SIGKILL at 30 random moments; the books must balance across every restart
+if tests/fault/kill-test.sh src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll 30 11 > out/kill-test.txt 2>&1; then
+  echo "fault test (30 kills): passed"; passed=$((passed + 1))
+else
+  echo "fault test (30 kills): FAILED"; tail -5 out/kill-test.txt; failed=$((failed + 1))
+fi
+
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
