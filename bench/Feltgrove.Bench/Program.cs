@@ -76,6 +76,47 @@ Console.WriteLine($"engine step, game-select scene: {sw.Elapsed.TotalMillisecond
     Console.WriteLine($"Three Card Poker hand, headless with its 42 frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
 }
 
+// a full Let It Ride hand through the real scene: a ride chip (three chips), the deal, a pull and a ride, the
+// reveal, the touch, on the same 0.1 s clock
+{
+    var settings = new MemorySettingsStore();
+    settings.SetDouble("playerChips", 1e7);
+    settings.SetInt("letEmRideInstructions", 1);
+    var table = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
+    SceneCatalog.Boot(table);
+    table.Step(0.1);
+    table.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>().clickedTable1LetEmRide();
+    table.Step(0.1);
+    Button B(string n) => table.Find(n)!.Require<Button>();
+    var (rideCircle, chip, deal, pull, letItRide, touch) = (B("ride2"), B("chip3"), B("btnDealAction"), B("btnPullAction"), B("btnRideAction"), B("clickToContinue"));
+    var manager = table.Find("GameManager")!.Require<Feltgrove.Games.LetEmRide.GameManagerLetEmRide>();
+    var played = 0;
+    var frames = 0;
+    void Step(int n) { for (var i = 0; i < n; i++) table.Step(0.1); frames += n; }
+    void Hand()
+    {
+        if (manager.selectedButton == null) rideCircle.Click();
+        chip.Click();
+        if (deal.Click()) played++;
+        Step(10);
+        pull.Click();
+        Step(3);
+        letItRide.Click();
+        Step(10);
+        touch.Click();
+        if (manager.waitForTouch) touch.Click(); // the big-win banner took the first touch
+        Step(12);
+    }
+    for (var i = 0; i < 300; i++) Hand();
+    frames = 0;
+    var hands = Stopwatch.StartNew();
+    const int Hands = 3000;
+    for (var i = 0; i < Hands; i++) Hand();
+    hands.Stop();
+    if (played != Hands + 300) throw new InvalidOperationException($"only {played} Let It Ride hands were dealt");
+    Console.WriteLine($"Let It Ride hand, headless with its {frames / Hands} frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+}
+
 // a full Blackjack hand through the real scene: a chip, the deal, the insurance answer when asked, stand, the dealer,
 // the settlement and the clearing tap, on the same 0.1 s clock
 {

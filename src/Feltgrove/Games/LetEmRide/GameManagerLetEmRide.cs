@@ -140,9 +140,13 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
             hub.setMessage(AboveLimit);
             return;
         }
-        placeChip(newChip(v), "moveToRide1", ride1, 0.55f);
-        placeChip(newChip(v), "moveToRide2", ride2, 0.6f);
-        placeChip(newChip(v), "moveToRide3", ride3, 0.65f);
+        // three chips, one write
+        inOneWrite(() =>
+        {
+            placeChip(newChip(v), "moveToRide1", ride1, 0.55f);
+            placeChip(newChip(v), "moveToRide2", ride2, 0.6f);
+            placeChip(newChip(v), "moveToRide3", ride3, 0.65f);
+        });
     }
 
     /// <summary>The 3-Card Bonus has its own limit; every caller has tested the balance.</summary>
@@ -188,9 +192,12 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     public void removeAllRide()
     {
         if (HandInPlay) return;
-        takeBackTop(ride1, "removeFromRide1");
-        takeBackTop(ride2, "removeFromRide2");
-        takeBackTop(ride3, "removeFromRide3");
+        inOneWrite(() =>
+        {
+            takeBackTop(ride1, "removeFromRide1");
+            takeBackTop(ride2, "removeFromRide2");
+            takeBackTop(ride3, "removeFromRide3");
+        });
     }
 
     public void removeThreeCardBonus()
