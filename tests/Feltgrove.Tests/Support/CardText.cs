@@ -31,4 +31,12 @@ public static class CardText
     }
 
     public static HandThreeCard ThreeCardHand(string cards) => new(3) { cards = ThreeCard(cards) };
+
+    /// <summary>The poker deck with the wanted cards on top, the first wanted card drawn first (the top is the last element).</summary>
+    public static List<T> OnTop<T>(List<T> deck, IReadOnlyList<T> wanted) where T : PokerCard
+    {
+        var rest = deck.Where(c => !wanted.Any(w => w.rank == c.rank && w.suit == c.suit)).ToList();
+        rest.AddRange(wanted.Reverse());
+        return rest;
+    }
 }

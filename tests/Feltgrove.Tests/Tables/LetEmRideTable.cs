@@ -37,9 +37,7 @@ public sealed class LetEmRideTable
         Table.newDeck = random =>
         {
             var deck = new DeckLetEmRide(random);
-            var rest = deck.cards.Where(c => !wanted.Any(w => w.rank == c.rank && w.suit == c.suit)).ToList();
-            rest.AddRange(wanted.Reverse()); // the top of the deck is the last card
-            deck.cards = rest;
+            deck.cards = CardText.OnTop(deck.cards, wanted);
             return deck;
         };
     }

@@ -34,9 +34,7 @@ public sealed class ThreeCardTable
         Table.newDeck = random =>
         {
             var deck = new DeckThreeCard(random);
-            var rest = deck.cards.Where(c => !wanted.Any(w => w.rank == c.rank && w.suit == c.suit)).ToList();
-            rest.AddRange(wanted.Reverse()); // the top of the deck is the last card
-            deck.cards = rest;
+            deck.cards = CardText.OnTop(deck.cards, wanted);
             return deck;
         };
     }

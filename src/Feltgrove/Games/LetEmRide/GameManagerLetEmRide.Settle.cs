@@ -215,25 +215,12 @@ public sealed partial class GameManagerLetEmRide
     public void removeAllBets()
     {
         hub.playChipRemove(0);
-        void Clear(BetSpot<ChipLetEmRide> spot, int winnings, string lose, string back, ChipLetEmRide? winChip, string winClip)
-        {
-            foreach (var chip in spot.chips)
-            {
-                chip.chipObject.SetAsLastSibling();
-                chip.animation.Play(winnings <= 0 ? lose : back);
-                chip.destroyChip();
-            }
-            if (winnings > 0 && winChip != null)
-            {
-                winChip.animation.Play(winClip);
-                winChip.destroyChip();
-            }
-        }
-        Clear(ride1, ride1Winnings, "moveFromRide1ToDealer", "removeFromRide1", ride1WinChip, "ride1WinningsToPlayer");
-        Clear(ride2, ride2Winnings, "moveFromRide2ToDealer", "removeFromRide2", ride2WinChip, "ride2WinningsToPlayer");
-        Clear(ride3, ride3Winnings, "moveFromRide3ToDealer", "removeFromRide3", ride3WinChip, "ride3WinningsToPlayer");
-        Clear(threeCardBonus, threeCardBonusWinnings, "moveFromThreeCardBonusToDealer", "removeFromThreeCardBonus", threeCardBonusWinChip, "threeCardBonusWinningsToPlayer");
-        Clear(jackpotBonus, jackpotBonusWinnings, "moveFromJackpotBonusToDealer", "removeFromJackpotBonus", jackpotBonusWinChip, "jackpotBonusWinningsToPlayer");
+        // a win chip exists only where the circle was paid
+        clearSpot(ride1, ride1Winnings, "moveFromRide1ToDealer", "removeFromRide1", ride1WinChip, true, "ride1WinningsToPlayer");
+        clearSpot(ride2, ride2Winnings, "moveFromRide2ToDealer", "removeFromRide2", ride2WinChip, true, "ride2WinningsToPlayer");
+        clearSpot(ride3, ride3Winnings, "moveFromRide3ToDealer", "removeFromRide3", ride3WinChip, true, "ride3WinningsToPlayer");
+        clearSpot(threeCardBonus, threeCardBonusWinnings, "moveFromThreeCardBonusToDealer", "removeFromThreeCardBonus", threeCardBonusWinChip, true, "threeCardBonusWinningsToPlayer");
+        clearSpot(jackpotBonus, jackpotBonusWinnings, "moveFromJackpotBonusToDealer", "removeFromJackpotBonus", jackpotBonusWinChip, true, "jackpotBonusWinningsToPlayer");
         creditReturns(Returns);
         foreach (var spot in new[] { ride1, ride2, ride3, threeCardBonus, jackpotBonus }) spot.Clear();
         ride1WinChip = ride2WinChip = ride3WinChip = threeCardBonusWinChip = jackpotBonusWinChip = null;

@@ -98,6 +98,25 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         forText.Text = "+$" + forAmount;
     }
 
+    /// <summary>
+    /// The clearing touch at one circle: a lost bet's chips fly to the dealer, the others home, and the chip that
+    /// showed a payout follows them when <paramref name="winChipGoes"/>; every picture goes a second later.
+    /// </summary>
+    protected static void clearSpot(BetSpot<TChip> spot, int winnings, string toDealer, string toPlayer, TChip? winChip, bool winChipGoes, string winChipClip)
+    {
+        foreach (var chip in spot.chips)
+        {
+            chip.chipObject.SetAsLastSibling();
+            chip.animation.Play(winnings <= 0 ? toDealer : toPlayer);
+            chip.destroyChip();
+        }
+        if (winnings > 0 && winChipGoes && winChip != null)
+        {
+            winChip.animation.Play(winChipClip);
+            winChip.destroyChip();
+        }
+    }
+
     /// <summary>Stops the payout labels still waiting, so a cleared hand's "+$" never lands beside the next bet.</summary>
     protected void stopWinLabels()
     {

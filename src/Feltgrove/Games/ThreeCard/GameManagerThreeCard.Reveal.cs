@@ -170,22 +170,9 @@ public sealed partial class GameManagerThreeCard
     public void removeAllBets()
     {
         hub.playChipRemove(0);
-        void Clear(BetSpot<ChipThreeCard> spot, int winnings, string lose, string back, ChipThreeCard? payout, bool payoutGoes, string payoutClip)
-        {
-            foreach (var chip in spot.chips)
-            {
-                chip.animation.Play(winnings <= 0 ? lose : back);
-                chip.destroyChip();
-            }
-            if (winnings > 0 && payoutGoes && payout != null)
-            {
-                payout.animation.Play(payoutClip);
-                payout.destroyChip();
-            }
-        }
-        Clear(ante, anteWinnings, "moveFromAnteToDealer", "removeFromAnte", anteWinChip, anteWinnings > Ante, "anteWinningsToPlayer");
-        Clear(pairPlus, pairPlusWinnings, "moveFromPairToDealer", "removeFromPair", pairWinChip, true, "pairWinningsToPlayer");
-        Clear(sixCard, sixCardWinnings, "moveFromSixToDealer", "removeFromSix", sixWinChip, true, "sixWinningsToPlayer");
+        clearSpot(ante, anteWinnings, "moveFromAnteToDealer", "removeFromAnte", anteWinChip, anteWinnings > Ante, "anteWinningsToPlayer");
+        clearSpot(pairPlus, pairPlusWinnings, "moveFromPairToDealer", "removeFromPair", pairWinChip, true, "pairWinningsToPlayer");
+        clearSpot(sixCard, sixCardWinnings, "moveFromSixToDealer", "removeFromSix", sixWinChip, true, "sixWinningsToPlayer");
         if (!play.IsEmpty)
         {
             // only the Play's own top chip moves; the others are the Ante's

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Feltgrove.Engine;
+using Feltgrove.Games.Table;
+using Feltgrove.Model;
+
+namespace Feltgrove.Scenes;
+
+/// <summary>
+/// What the two circle tables' scenes lay out alike: the betting circles with their labels, the chip layer and
+/// template, the card places, the action row, the chip rail, the big-win banner and the clearing touch.
+/// </summary>
+public static class CircleTableParts
+{
+    const float Bottom = Canvas.ReferenceHeight / 2; // circles and chips are anchored at the bottom centre
+
+    public static readonly Color WinColour = Color.FromBytes(140, 255, 150);
+
+    /// <summary>A betting circle: a glowing ring that the highlight tints; a circle without a handler takes no taps.</summary>
+    public static Button Circle(SceneObject canvas, string name, Vector2 at, float size, Action? click, string? key)
+    {
+        var o = Ui.Picture(name, "UI/bet_circle", at.X, at.Y + Bottom, size, size, catches: click != null).Anchored(0.5f, 0, 0.5f, 0.5f);
+        var b = o.Add(click != null ? new Button(click) { Shortcut = key } : new Button());
+        canvas.AddChild(o);
+        return b;
+    }
+
+    /// <summary>A label by a circle: its amount below it (gold), its win above it (green).</summary>
+    public static Label Amount(SceneObject canvas, string name, Vector2 circle, float dy, float size, Color colour)
+    {
+        var t = Ui.Text(name, "", circle.X, circle.Y + dy, 220, 56, size, colour, bold: true);
+        canvas.AddChild(t);
+        return t.Require<Label>();
+    }
+
+    public static Label BetAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, -118, 36, Ui.Gold);
+    public static Label WinAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, 186, 40, WinColour);
+
+    /// <summary>The layer the chips fly in, above the circles and below the cards, and the chip every new one is copied from.</summary>
+    public static void ChipLayer<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
+    {
+        var chips = Ui.Node("chipLayer", 0, 0, 1080, 1920);
+        canvas.AddChild(chips);
+        table.chipLayer = chips;
+        var template = new SceneObject("chip", new Image("Images/chip1", catchesTouches: false), new AnimationPlayer());
+        template.Transform.Size = new Vector2(112, 112);
+        template.Transform.Anchor = new Vector2(0.5f, 0);
+        table.chipTemplate = template;
+    }
+
+    /// <summary>A card place, face down until dealt.</summary>
+    public static Image Card(SceneObject canvas, string name, Vector2 at)
+    {
+        var o = Ui.Picture(name, CardTables.CardBack, at.X, at.Y, TableLayout.CardWidth, TableLayout.CardHeight);
+        o.Add(new AnimationPlayer());
+        canvas.AddChild(o);
+        return o.Require<Image>();
+    }
+
+    /// <summary>One of the four action buttons in the row above the chips (slot 0 to 3, left to right); off until the table turns it on.</summary>
+    public static Button Action(SceneObject canvas, string name, int slot, string caption, string picture, Action click, string key, float fontSize = 40)
+    {
+        var b = Ui.Button(name, picture, TableLayout.RowX[slot], TableLayout.ActionRowY, 200, 104, caption, fontSize, click, key);
+        b.Require<Button>().Interactable = false;
+        canvas.AddChild(b);
+        return b.Require<Button>();
+    }
+
+    /// <summary>The four chip buttons "chip1" to "chip4" on the rail, keys 1 to 4.</summary>
+    public static Button[] ChipRail(SceneObject canvas, params Action[] clicks)
+    {
+        var buttons = new Button[clicks.Length];
+        for (var i = 0; i < clicks.Length; i++)
+        {
+            var b = Ui.Picture($"chip{i + 1}", "Images/chip1", TableLayout.ChipX[i], TableLayout.ChipRowY, TableLayout.ChipSize, TableLayout.ChipSize, catches: true);
+            buttons[i] = b.Add(new Button(clicks[i]) { Shortcut = (i + 1).ToString() });
+            canvas.AddChild(b);
+        }
+        return buttons;
+    }
+
+    /// <summary>The big-win banner and its sparkles.</summary>
+    public static void BigWinBanner<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
+    {
+        var (bigWin, particles) = BigWin.Build("bigWin", "bigWinPS");
+        canvas.AddChild(particles);
+        canvas.AddChild(bigWin);
+        table.bigWin = bigWin;
+        table.bigWinPS = particles;
+    }
+
+    /// <summary>The full-screen touch catcher, on top of the table; it catches only while a result waits.</summary>
+    public static void TouchToContinue<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
+    {
+        var touch = Ui.Box("clickToContinue", Color.Clear, 0, 0, 1080, 1920, catches: false);
+        touch.Add(new Button(table.clickedTouchToContinue) { Shortcut = "Space" });
+        canvas.AddChild(touch);
+        table.clickToContinue = touch.Require<Image>();
+    }
+}
