@@ -71,6 +71,21 @@ public sealed class BlackJackRestartTests
     }
 
     [Fact]
+    public void AReopenedHandsDeckHoldsNoneOfTheCardsOnTheTable()
+    {
+        var t = new BlackJackTable();
+        t.Stack("10s 10h 2d 6c 3d");
+        t.Chips(5, 5);
+        t.Deal();
+        t.Act("HIT");
+        var again = new BlackJackTable(Restart(t));
+        again.Host.Advance(0.7);
+        var left = again.Table.deck.cards.Select(c => c.ToString()).ToList();
+        Assert.Equal(52 - 5, left.Count);
+        Assert.DoesNotContain(left, c => c is "10s" or "10h" or "2d" or "6c" or "3d");
+    }
+
+    [Fact]
     public void SplitHandsReopenOnTheHandThatWasInPlay()
     {
         var t = new BlackJackTable();

@@ -36,6 +36,9 @@ public sealed partial class GameManagerBlackJack
         player.handsBlackJack.Add(new HandBlackJack { cards = mine });
         if (split) player.handsBlackJack.Add(new HandBlackJack { cards = second! });
         dealer.handsBlackJack.Add(new HandBlackJack { cards = theirs });
+        // the fresh deck of a reopened hand must not hold the cards already on the table
+        var inPlay = mine.Concat(second ?? new List<CardBlackJack>()).Concat(theirs).Select(c => c.ToString()).ToHashSet();
+        deck.cards.RemoveAll(c => inPlay.Contains(c.ToString()));
 
         originalBetAmount = (float)b;
         currentBets = new float[3];
