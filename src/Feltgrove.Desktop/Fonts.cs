@@ -81,6 +81,25 @@ public sealed unsafe class Fonts : IDisposable
         return f;
     }
 
+    /// <summary>
+    /// Lets go of the fonts kept for drawing into pictures (their glyph images are the largest thing they
+    /// hold); the next picture that needs one loads it again.
+    /// </summary>
+    public bool ReleasePictureFonts()
+    {
+        var released = false;
+        foreach (var (key, f) in loaded.ToArray())
+        {
+            if (!key.Images || IsBuiltIn(f)) continue;
+            Raylib.UnloadFont(f);
+            loaded.Remove(key);
+            released = true;
+        }
+        return released;
+    }
+
+    static bool IsBuiltIn(Font f) => f.Glyphs == Raylib.GetFontDefault().Glyphs;
+
     /// <summary>Advance of one codepoint at the font's own size, in pixels.</summary>
     public static float Advance(Font font, int codepoint, float scale)
     {
@@ -101,7 +120,7 @@ public sealed unsafe class Fonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in loaded.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        foreach (var f in loaded.Values) if (!IsBuiltIn(f)) Raylib.UnloadFont(f);
         loaded.Clear();
     }
 }

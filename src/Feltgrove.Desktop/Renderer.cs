@@ -11,7 +11,7 @@ namespace Feltgrove.Desktop;
 /// Draws the kept-alive objects and the active scene: world sprites under the camera first, then the canvases
 /// in their order. The 1080 x 1920 canvas is scaled to fit the window and letterboxed.
 /// </summary>
-public sealed unsafe class Renderer
+public sealed unsafe class Renderer : IDisposable
 {
     readonly GameEngine engine;
     readonly Pictures pictures;
@@ -21,7 +21,11 @@ public sealed unsafe class Renderer
     readonly List<(SceneObject Obj, SpriteRenderer Sprite, int Order)> sprites = new();
     readonly Dictionary<(string Text, int Px, bool Bold, int Wrap), TextBlock> texts = new();
 
+    readonly TextCache textCache = new();
+
     float scale, offsetX, offsetY;
+    /// <summary>The canvas's rectangle on screen, outside which nothing is drawn.</summary>
+    Rectangle clip;
 
     public Renderer(GameEngine engine, Pictures pictures, Fonts fonts)
     {
@@ -51,7 +55,9 @@ public sealed unsafe class Renderer
         Raylib.ClearBackground(Letterbox);
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
-        Raylib.BeginScissorMode((int)offsetX, (int)offsetY, (int)MathF.Ceiling(Canvas.ReferenceWidth * scale), (int)MathF.Ceiling(Canvas.ReferenceHeight * scale));
+        textCache.NextFrame();
+        clip = new Rectangle((int)offsetX, (int)offsetY, (int)MathF.Ceiling(Canvas.ReferenceWidth * scale), (int)MathF.Ceiling(Canvas.ReferenceHeight * scale));
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         DrawSprites();
         Layout.CollectLayers(roots, layers);
         foreach (var (root, _) in layers) DrawTree(root, Matrix3x2.Identity, 1f, 1f, isRoot: true);
@@ -119,7 +125,76 @@ public sealed unsafe class Renderer
         // a pressed button's contents sink by 3 units
         var childParent = held ? Matrix3x2.CreateTranslation(0, -3) * m : m;
         var ch = o.Children;
-        for (var i = 0; i < ch.Count; i++) DrawTree(ch[i], childParent, alpha, dim);
+        for (var i = 0; i < ch.Count; i++)
+        {
+            if (i + 1 < ch.Count && DrawBackdrop(ch[i], ch[i + 1], childParent, alpha * dim)) { i++; continue; }
+            DrawTree(ch[i], childParent, alpha, dim);
+        }
+    }
+
+    /// <summary>
+    /// A full-screen gradient under a full-screen picture (a light and vignette over it) is drawn as one
+    /// pass that blends the picture over the gradient as it samples it, instead of filling the screen twice:
+    /// the software renderer pays for every pixel of every layer.
+    /// </summary>
+    bool DrawBackdrop(SceneObject under, SceneObject over, Matrix3x2 parent, float opacity)
+    {
+        if (backdrop is not { } shader || opacity < 0.999f) return false;
+        if (!under.ActiveSelf || under.IsDestroyed || under.Children.Count > 0 || under.Transform.Alpha < 0.999f) return false;
+        if (under.Get<GradientFill>() is not { } gradient || under.Get<Engine.Image>() != null || under.Get<Label>() != null || under.Get<Engine.Button>() != null) return false;
+        if (!over.ActiveSelf || over.IsDestroyed || over.Children.Count > 0 || over.Transform.Alpha < 0.999f) return false;
+        if (over.Get<Engine.Image>() is not { Picture: { } picture } image || over.Get<Label>() != null || over.Get<Engine.Button>() != null) return false;
+        if (image.Color != EColor.White || image.Slice > 0 || image.PreserveAspect || image.DrawOffset != Vector2.Zero) return false;
+        if (gradient.ColorA.A < 0.999f || gradient.ColorB.A < 0.999f) return false;
+        var mu = Layout.Local(under) * parent;
+        var mo = Layout.Local(over) * parent;
+        var (umin, umax) = Layout.LocalRect(under);
+        var (omin, omax) = Layout.LocalRect(over);
+        if (!FillsClip(mu, umin, umax) || !FillsClip(mo, omin, omax)) return false;
+        var (pos, size, _) = ScreenRect(mo, omin, omax);
+        if (!pictures.TryGet(picture, size, 0, out var tex, out _)) return false;
+        var top = Tint(gradient.ColorA, 1, 1);
+        var bottom = Tint(gradient.ColorB, 1, 1);
+        Raylib.BeginShaderMode(shader);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(pos.X, pos.Y);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(pos.X, pos.Y + size.Y);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(pos.X + size.X, pos.Y + size.Y);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(pos.X + size.X, pos.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        return true;
+    }
+
+    /// <summary>Whether a local rectangle covers the canvas on screen, unrotated.</summary>
+    bool FillsClip(Matrix3x2 m, Vector2 min, Vector2 max)
+    {
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        var (pos, size, _) = ScreenRect(m, min, max);
+        return pos.X <= clip.X + 1 && pos.Y <= clip.Y + 1 && pos.X + size.X >= clip.X + clip.Width - 1 && pos.Y + size.Y >= clip.Y + clip.Height - 1;
+    }
+
+    /// <summary>Samples the picture and lays it over the vertex colour (the gradient) by its alpha; the result is opaque.</summary>
+    const string BackdropShader = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    vec4 over = texture(texture0, fragTexCoord);
+    finalColor = vec4(over.rgb * over.a + fragColor.rgb * (1.0 - over.a), 1.0);
+}";
+
+    Shader? backdrop;
+
+    /// <summary>Compiles the one-pass backdrop; without it the layers are drawn one by one.</summary>
+    public void Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, BackdropShader);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) backdrop = shader;
     }
 
     static bool HasOwnPressEffect(SceneObject o)
@@ -250,6 +325,16 @@ public sealed unsafe class Renderer
         var tint = Tint(label.Color, alpha, dim);
         var shadow = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.55f));
         var off = MathF.Max(1, px / 22f);
+        var blockWidth = 0f;
+        foreach (var w in block.Widths) blockWidth = MathF.Max(blockWidth, w);
+        var blockX = label.Align switch
+        {
+            TextAlign.Left => tl.X,
+            TextAlign.Right => tl.X + size.X - blockWidth,
+            _ => tl.X + (size.X - blockWidth) / 2,
+        };
+        var key = new TextCache.Key(label.Text, px, label.Bold, wrap, label.Align, label.Shadow);
+        if (textCache.TryDraw(label, key, font, block.Lines, block.Widths, lineHeight, off, new Vector2(blockX, top), tint, clip)) return;
         for (var i = 0; i < block.Lines.Count; i++)
         {
             var line = block.Lines[i];
@@ -311,5 +396,11 @@ public sealed unsafe class Renderer
         }
         texts[key] = block;
         return block;
+    }
+
+    public void Dispose()
+    {
+        textCache.Dispose();
+        if (backdrop is { } shader) Raylib.UnloadShader(shader);
     }
 }

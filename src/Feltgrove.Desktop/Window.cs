@@ -54,6 +54,7 @@ public sealed unsafe class Window : IDisposable
         pictures = new Pictures(fonts, log, engine.Services.Pictures as Services.Local.PictureInbox);
         if (options.Verbose) pictures.Timings = (name, ms) => log.Write($"picture {name}: {ms:0.0} ms");
         renderer = new Renderer(engine, pictures, fonts);
+        renderer.Load();
         renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         audio.Start();
         boot();
@@ -115,6 +116,7 @@ public sealed unsafe class Window : IDisposable
             else if (!fixedStep)
             {
                 // nothing moves: sleep until input arrives, the next timer is due or a sound needs looping
+                if (pictures!.Made != tidiedAt) Tidy();
                 var until = Math.Min(engine.NextDue - engine.Time, audio.NextDue);
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));
@@ -180,6 +182,24 @@ public sealed unsafe class Window : IDisposable
         }
         catch (System.ComponentModel.Win32Exception) { return "xdotool is not installed"; }
     }
+
+    int tidiedAt;
+
+    /// <summary>
+    /// After a batch of pictures has been made and the screen holds still: the fonts kept for drawing into
+    /// pictures are let go, and the memory their making used is given back to the system.
+    /// </summary>
+    void Tidy()
+    {
+        tidiedAt = pictures!.Made;
+        fonts!.ReleasePictureFonts();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    static extern int malloc_trim(nuint pad);
 
     /// <summary>Saves what is on screen as a PNG; null, or why it could not be saved.</summary>
     string? Capture(string path)
@@ -256,6 +276,7 @@ public sealed unsafe class Window : IDisposable
     public void Dispose()
     {
         waker?.Dispose();
+        renderer?.Dispose();
         pictures?.Dispose();
         fonts?.Dispose();
         audio.Dispose();

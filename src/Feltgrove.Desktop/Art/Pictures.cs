@@ -50,6 +50,9 @@ public sealed unsafe class Pictures : IDisposable
     /// </summary>
     public float WindowScale { get; set; } = 1;
 
+    /// <summary>How many pictures have been made so far (the window tidies up after a batch).</summary>
+    public int Made { get; private set; }
+
     /// <summary>The texture to draw a picture with, at a size on screen in pixels (and the nine-slice border on screen).</summary>
     public bool TryGet(string name, Vector2 screenSize, float screenBorder, out Texture2D texture, out float border)
     {
@@ -119,6 +122,7 @@ public sealed unsafe class Pictures : IDisposable
         e.Texture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+        Made++;
         Timings?.Invoke($"{name} at {w} x {h}", System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         return e;
     }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Feltgrove.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Feltgrove.Desktop;
+
+/// <summary>
+/// Labels drawn once into a texture of their own (lines, alignment and shadow included) and then shown as
+/// one quad a frame, instead of a quad per glyph twice over: the software renderer pays for every small
+/// triangle. A label whose text or size changes from frame to frame (a count running up, a panel growing)
+/// is drawn glyph by glyph until it holds still. Textures not shown for a few seconds are released.
+/// </summary>
+public sealed unsafe class TextCache : IDisposable
+{
+    const int Pad = 2;
+    const long KeepFrames = 300;
+    const int GL_ONE = 1, GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_FUNC_ADD = 0x8006;
+
+    public readonly record struct Key(string Text, int Px, bool Bold, int Wrap, TextAlign Align, bool Shadow);
+
+    sealed class Entry
+    {
+        public RenderTexture2D Target;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<Key, Entry> entries = new();
+    /// <summary>What each label showed last, to tell a still label from a changing one.</summary>
+    readonly Dictionary<Label, (Key Key, long Frame)> seen = new(ReferenceEqualityComparer.Instance);
+    readonly List<Key> stale = new();
+    readonly List<Label> gone = new();
+    long frame;
+
+    /// <summary>Once a frame, before drawing: releases what has not been shown for a while.</summary>
+    public void NextFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (key, e) in entries) if (frame - e.LastUsed > KeepFrames) stale.Add(key);
+        foreach (var key in stale) { Raylib.UnloadRenderTexture(entries[key].Target); entries.Remove(key); }
+        stale.Clear();
+        foreach (var (label, s) in seen) if (frame - s.Frame > KeepFrames) gone.Add(label);
+        foreach (var label in gone) seen.Remove(label);
+        gone.Clear();
+    }
+
+    /// <summary>
+    /// Draws a label's lines from its cached texture with its top-left corner at the given point, or returns
+    /// false when the label is still changing (and should be drawn glyph by glyph).
+    /// </summary>
+    public bool TryDraw(Label label, Key key, Font font, IReadOnlyList<int[]> lines, IReadOnlyList<float> widths, float lineHeight,
+        float shadowOffset, Vector2 topLeft, Color tint, Rectangle scissor)
+    {
+        var still = seen.TryGetValue(label, out var last) && last.Key == key && last.Frame >= frame - 1;
+        seen[label] = (key, frame);
+        if (!entries.TryGetValue(key, out var e))
+        {
+            if (!still) return false;
+            e = new Entry { Target = Render(key, font, lines, widths, lineHeight, shadowOffset, scissor) };
+            entries[key] = e;
+        }
+        e.LastUsed = frame;
+        var tex = e.Target.Texture;
+        // the texture holds premultiplied colour: the tint is premultiplied to match
+        var a = tint.A / 255f;
+        var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(MathF.Round(topLeft.X) - Pad, MathF.Round(topLeft.Y) - Pad, tex.Width, tex.Height), Vector2.Zero, 0, premultiplied);
+        Raylib.EndBlendMode();
+        return true;
+    }
+
+    /// <summary>The lines in white over their shadow, laid out as the label lays them out.</summary>
+    static RenderTexture2D Render(Key key, Font font, IReadOnlyList<int[]> lines, IReadOnlyList<float> widths, float lineHeight, float shadowOffset, Rectangle scissor)
+    {
+        var blockWidth = 0f;
+        foreach (var w in widths) blockWidth = MathF.Max(blockWidth, w);
+        var width = (int)MathF.Ceiling(blockWidth + shadowOffset) + 2 * Pad + 1;
+        var height = (int)MathF.Ceiling((lines.Count - 1) * lineHeight + key.Px * 1.3f + shadowOffset) + 2 * Pad;
+        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        // the screen's clip would cut into the texture: lift it while drawing there
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // straight colour in, premultiplied colour and true coverage out, so the shadow and text stack as on screen
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var shadow = new Color(0, 0, 0, (int)(255 * 0.55f));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var x = key.Align switch
+            {
+                TextAlign.Left => 0,
+                TextAlign.Right => blockWidth - widths[i],
+                _ => (blockWidth - widths[i]) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x) + Pad, MathF.Round(i * lineHeight) + Pad);
+            fixed (int* cps = line)
+            {
+                if (key.Shadow) Raylib.DrawTextCodepoints(font, cps, line.Length, pos + new Vector2(shadowOffset, shadowOffset), key.Px, 0, shadow);
+                Raylib.DrawTextCodepoints(font, cps, line.Length, pos, key.Px, 0, Color.White);
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
+        return target;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadRenderTexture(e.Target);
+        entries.Clear();
+    }
+}
