@@ -84,4 +84,22 @@ public sealed class LetEmRideRestartTests
         Assert.True(t.Host.Engine.QuitRequested);
         Assert.Equal(474, Restart(t).Balance);
     }
+
+    // a stored hand at its decision that this table cannot have dealt: it is not reopened, and the run starts at the game-select screen
+    [Theory]
+    [InlineData("{\"ride1\":[2.5],\"ride2\":[2.5],\"ride3\":[2.5]}")]
+    [InlineData("{\"ride1\":[5],\"ride2\":[10],\"ride3\":[5]}")]
+    [InlineData("{\"ride1\":[5],\"ride2\":[5],\"ride3\":[5],\"jackpotBonus\":[1,1]}")]
+    [InlineData("{\"ride1\":[5],\"ride2\":[5],\"ride3\":[5],\"ante\":[5]}")]
+    public void AStoredHandThisTableCouldNotHaveDealtIsNotReopened(string chips)
+    {
+        var record = "{\"game\":2,\"table\":1,\"phase\":\"DEALT\",\"chips\":" + chips + ",\"cards\":{\"player\":[\"5h\",\"5d\",\"9c\"],\"community\":[\"9s\",\"2c\"]}}";
+        var host = new TestHost(stored: s => { s.SetDouble("playerChips", 300); s.SetString(HandRecord.Key, record); });
+        host.Frame();
+        host.Frame();
+        Assert.Equal(300, host.Balance);
+        Assert.Contains(host.Log.Lines, l => l.Contains("could not be restored"));
+        Assert.Equal("", host.Settings.GetString(HandRecord.Key));
+        Assert.True(host.Object("GameManager").Require<GameManagerLetEmRide>().ride1Chips.Count == 0);
+    }
 }

@@ -361,6 +361,19 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         }
     }
 
+    /// <summary>Every stored chip is one this table deals in: the four chip values on the circles, the fixed stake on the Jackpot.</summary>
+    bool chipsOfThisTable(HandRecord stored)
+    {
+        foreach (var (spot, values) in stored.chips)
+        {
+            var allowed = spot == jackpotBonus.name ? new[] { JackpotStake } : betValues.Take(4).ToArray();
+            if (spot != ride1.name && spot != ride2.name && spot != ride3.name && spot != threeCardBonus.name && spot != jackpotBonus.name) return false;
+            if (values.Any(v => !allowed.Contains((int)v) || v != Math.Floor(v))) return false;
+            if (spot == jackpotBonus.name && values.Count > 1) return false;
+        }
+        return true;
+    }
+
     /// <summary>A hand the last run left at a decision: its chips back on the circles, its cards dealt again, card 4 turned if bet 1 was decided.</summary>
     protected override bool resumeHand(HandRecord stored)
     {
@@ -382,7 +395,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         // the three ride bets are equal, but for bet 1 once it was pulled
         var pulled = firstDecided && stored.decisions[0] == "pull";
         if (own == null || community == null || stored.decisions.Count > 1 || ride <= 0 || stored.Stake(ride2.name) != ride
-            || stored.Stake(ride1.name) != (pulled ? 0 : ride)) return false;
+            || stored.Stake(ride1.name) != (pulled ? 0 : ride) || !chipsOfThisTable(stored)) return false;
         bankroll.hand = stored;
         var cards = new HandLetEmRide();
         for (var i = 0; i < 5; i++) cards.cards[i] = i < 3 ? own[i] : community[i - 3];
