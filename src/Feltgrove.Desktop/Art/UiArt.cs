@@ -20,6 +20,9 @@ public static class UiArt
             case "UI/top_band": return Band();
             case "UI/round_button": return Round();
             case "UI/slash": return Slash();
+            case "UI/icon_music": return MusicIcon();
+            case "UI/icon_sound": return SpeakerIcon(waves: true);
+            case "UI/icon_sound_off": return SpeakerIcon(waves: false);
             case "UI/bet_circle": return BetCircle();
             case "UI/coach_glow": border = 60; return CoachGlow();
             case "UI/dot_on": return Dot(true);
@@ -149,6 +152,57 @@ public static class UiArt
         r.Fill((x, y) => Sdf.Polygon(x, y, pts), Rgba.Hex(0xFFE9A8), 0, 0, s, s);
         r.Circle(c, c, 5, Rgba.Hex(0xFFFFFF));
         return Pictures.ToImage(r);
+    }
+
+    static readonly Rgba IconInk = Rgba.Hex(0xFAF4E4);
+
+    /// <summary>Two beamed notes: the music toggle.</summary>
+    static Image MusicIcon()
+    {
+        const int s = 96;
+        var r = new Raster(s, s);
+        // a note head: an ellipse tilted up to the right
+        static float Head(float x, float y, float cx, float cy)
+        {
+            var (sin, cos) = MathF.SinCos(-0.45f);
+            float dx = x - cx, dy = y - cy;
+            float u = dx * cos - dy * sin, v = dx * sin + dy * cos;
+            return (MathF.Sqrt(u * u / 1.7f + v * v) - 10f) * 0.85f;
+        }
+        r.Fill((x, y) => Head(x, y, 27, 72), IconInk, 0, 0, s, s);
+        r.Fill((x, y) => Head(x, y, 69, 64), IconInk, 0, 0, s, s);
+        r.RoundRect(38.5f, 45, 5, 54, 2, IconInk);
+        r.RoundRect(80.5f, 37, 5, 54, 2, IconInk);
+        Span<(float, float)> beam = stackalloc (float, float)[] { (36, 16), (83, 8), (83, 22), (36, 30) };
+        var pts = beam.ToArray();
+        r.Fill((x, y) => Sdf.Polygon(x, y, pts), IconInk, 0, 0, s, s);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>A speaker, with sound waves when on: the sound-effects toggle.</summary>
+    static Image SpeakerIcon(bool waves)
+    {
+        const int s = 96;
+        var r = new Raster(s, s);
+        float ox = waves ? 0 : 12;
+        r.RoundRect(22 + ox, 48, 18, 28, 3, IconInk);
+        Span<(float, float)> cone = stackalloc (float, float)[] { (30 + ox, 34), (54 + ox, 14), (54 + ox, 82), (30 + ox, 62) };
+        var pts = cone.ToArray();
+        r.Fill((x, y) => Sdf.Polygon(x, y, pts) - 1.5f, IconInk, 0, 0, s, s);
+        if (waves)
+            foreach (var radius in new[] { 14f, 27f })
+                r.Fill((x, y) => Arc(x, y, 56, 48, radius, 0.8f) - 3.2f, IconInk, 0, 0, s, s);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>Distance to an arc about (cx, cy) opening to the right, half-angle in radians, with round ends.</summary>
+    static float Arc(float x, float y, float cx, float cy, float radius, float halfAngle)
+    {
+        float dx = x - cx, dy = y - cy;
+        if (MathF.Abs(MathF.Atan2(dy, dx)) <= halfAngle) return MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - radius);
+        var (sin, cos) = MathF.SinCos(halfAngle);
+        float ex = cx + cos * radius, ey1 = cy - sin * radius, ey2 = cy + sin * radius;
+        return MathF.Min(Sdf.Circle(x, y, ex, ey1, 0), Sdf.Circle(x, y, ex, ey2, 0));
     }
 
     static Image Slash()

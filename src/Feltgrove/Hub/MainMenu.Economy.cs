@@ -69,6 +69,18 @@ public sealed partial class MainMenu
     static bool RewardedOpen(TimeSpan remaining) => remaining.TotalSeconds > -1;
     static bool RewardedOver(TimeSpan remaining) => remaining.TotalSeconds >= 0;
 
+    /// <summary>The bonus spin's signed remaining wait (negative), or null when it can be claimed now.</summary>
+    public TimeSpan? bonusSpinRemaining => Remaining("clickedFreeChips", TimeSpan.FromHours(rewardWaitTime), BonusOpen);
+    /// <summary>The rewarded video's signed remaining wait (negative), or null when one can be watched now.</summary>
+    public TimeSpan? rewardedVideoRemaining => Remaining("clickedRewardedChips", TimeSpan.FromSeconds(RewardedWaitSeconds), RewardedOpen);
+
+    TimeSpan? Remaining(string key, TimeSpan wait, Func<TimeSpan, bool> open)
+    {
+        if (StoredClaim(key) is not { } claim) return null;
+        var remaining = Now - (claim + wait);
+        return open(remaining) ? null : remaining;
+    }
+
     /// <summary>Shows the button when the wait is over; otherwise the countdown label, kept current once a second.</summary>
     void CheckClaim(string key, TimeSpan wait, SceneObject? button, Label? label, Func<TimeSpan, string> format,
         Func<TimeSpan, bool> open, Func<TimeSpan, bool> over, ref Routine? countdown)

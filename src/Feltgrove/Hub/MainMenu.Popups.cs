@@ -9,13 +9,23 @@ namespace Feltgrove.Hub;
 public sealed partial class MainMenu
 {
     Routine? messageTimer;
+    /// <summary>A message that came while first-visit instructions were open: shown when they close.</summary>
+    string? heldMessage;
+
+    bool InstructionsOpen => instructionsThreeCard is { ActiveSelf: true } || instructionsLetEmRide is { ActiveSelf: true };
 
     /// <summary>
     /// Shows the text at once above everything, replacing any text still shown. A press hides it; so does
-    /// the time it takes to read, so a message never stays over the cards of the next hand.
+    /// the time it takes to read, so a message never stays over the cards of the next hand. While the
+    /// first-visit instructions are open the text waits for them to close, so it never covers them.
     /// </summary>
     public void setMessage(string forMessage)
     {
+        if (InstructionsOpen)
+        {
+            heldMessage = forMessage;
+            return;
+        }
         popUpBox.Owner.SetActive(true);
         popUpBox.Owner.SetAsLastSibling();
         popUpText.Text = forMessage;
@@ -89,8 +99,16 @@ public sealed partial class MainMenu
 
     public void displayInstructionsThreeCard() => ShowOnce(instructionsThreeCard, "threeCardInstructions");
     public void displayInstructionsLetEmRide() => ShowOnce(instructionsLetEmRide, "letEmRideInstructions");
-    public void clickedThreeCardInstructions() => instructionsThreeCard?.SetActive(false);
-    public void clickedLetEmRideInstructions() => instructionsLetEmRide?.SetActive(false);
+    public void clickedThreeCardInstructions() => CloseInstructions(instructionsThreeCard);
+    public void clickedLetEmRideInstructions() => CloseInstructions(instructionsLetEmRide);
+
+    void CloseInstructions(SceneObject? panel)
+    {
+        panel?.SetActive(false);
+        if (heldMessage is not { } held || InstructionsOpen) return;
+        heldMessage = null;
+        setMessage(held);
+    }
 
     void ShowOnce(SceneObject? panel, string key)
     {

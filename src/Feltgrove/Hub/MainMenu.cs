@@ -132,22 +132,31 @@ public sealed partial class MainMenu : Behaviour
     /// <summary>Stores the exact balance.</summary>
     public void saveBalance() => bankroll.Save();
 
+    /// <summary>The balance at which tables 1, 2 and 3 of every game open.</summary>
+    public static readonly double[] TableMinimums = { 1, 100, 2500 };
+    /// <summary>The label beside a table button (its name and this) that says what opens it.</summary>
+    public const string LockedSuffix = "Locked";
+
     IEnumerable<(SceneObject Button, double Minimum)> TableButtons()
     {
         foreach (var (one, two, three) in new[] { (table1ThreeCard, table2ThreeCard, table3ThreeCard), (table1BlackJack, table2BlackJack, table3BlackJack), (table1LetEmRide, table2LetEmRide, table3LetEmRide) })
         {
-            yield return (one, 1f);
-            yield return (two, 100f);
-            yield return (three, 2500f);
+            yield return (one, TableMinimums[0]);
+            yield return (two, TableMinimums[1]);
+            yield return (three, TableMinimums[2]);
         }
     }
 
-    /// <summary>Tables 1, 2 and 3 open at a balance of 1, 100 and 2500; a closed table stays visible.</summary>
+    /// <summary>Tables 1, 2 and 3 open at a balance of 1, 100 and 2500; a closed table stays visible and says what opens it.</summary>
     public void checkTableEligibility()
     {
         if (Engine.Scenes.ActiveName != SceneGameSelect) return;
         foreach (var (button, minimum) in TableButtons())
-            button.Require<Button>().Interactable = player.chips >= minimum;
+        {
+            var open = player.chips >= minimum;
+            button.Require<Button>().Interactable = open;
+            button.Parent?.Find(button.Name + LockedSuffix)?.SetActive(!open);
+        }
     }
 
     public void sceneChange(Scene? previousScene, Scene newScene)

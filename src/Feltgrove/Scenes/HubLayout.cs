@@ -33,33 +33,39 @@ public static class HubLayout
         var ui = Ui.Canvas("hubCanvas", sortOrder: 20);
         hub.canvas = ui.Require<Canvas>();
         ui.AddChild(Ui.Picture("topAlpha", "UI/top_band", 0, 960 - 95, 1080, 190));
-        var border = Ui.Picture("playerChipsBorder", "UI/plate", 0, TopY, 430, 112, slice: 50);
+        // the plate holds the balance and, at its right end, the + that opens the free chips: clear of the round buttons
+        var border = Ui.Picture("playerChipsBorder", "UI/plate", 0, TopY, 460, 112, slice: 50);
         hub.playerChipsBorder = border;
         ui.AddChild(border);
-        var balance = Ui.Text("txtPlayerChips", "$0", 0, TopY - 2, 400, 100, 62, Ui.Gold, bold: true);
+        var balance = Ui.Text("txtPlayerChips", "$0", -32, TopY - 2, 340, 100, 62, Ui.Gold, bold: true);
         balance.Add(new AnimationPlayer()).AddClip(new AnimationClip("chipsPulse",
             new Curve(AnimProperty.ScaleX, (0, 1), (0.08f, 1.12f), (0.2f, 1)), new Curve(AnimProperty.ScaleY, (0, 1), (0.08f, 1.12f), (0.2f, 1))));
         hub.txtPlayerChips = balance.Require<Label>();
         ui.AddChild(balance);
 
-        SceneObject Round(string name, string glyph, float x, Action click, string? key = null, float size = 54)
+        SceneObject Round(string name, string? glyph, float x, Action click, string? key = null, float size = 54, string? icon = null)
         {
             var b = Ui.Button(name, "UI/round_button", x, TopY, 108, 108, glyph, size, click, key, Ui.Cream);
+            if (icon != null) b.AddChild(Ui.Picture("icon", icon, 0, 0, 64, 64));
             ui.AddChild(b);
             return b;
         }
+        SceneObject Off(SceneObject b)
+        {
+            b.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
+            return b.Hidden();
+        }
         hub.btnBack = Round("btnBack", "←", -462, hub.clickedBack, "Escape").Hidden();
         hub.btnHelp = Round("btnHelp", "?", -462, hub.clickedHelp, "H");
-        hub.music_on = Round("music_on", "♫", -338, hub.clickedMusic, "M");
-        hub.music_off = Round("music_off", "♫", -338, hub.clickedMusic, "M").Hidden();
-        hub.music_off.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
-        hub.sfx_on = Round("sfx_on", "♪", 338, hub.clickedSFX, "S");
-        hub.sfx_off = Round("sfx_off", "♪", 338, hub.clickedSFX, "S").Hidden();
-        hub.sfx_off.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
+        // music is a pair of notes, sound effects a speaker: two toggles that read apart at a glance
+        hub.music_on = Round("music_on", null, -338, hub.clickedMusic, "M", icon: "UI/icon_music");
+        hub.music_off = Off(Round("music_off", null, -338, hub.clickedMusic, "M", icon: "UI/icon_music"));
+        hub.sfx_on = Round("sfx_on", null, 338, hub.clickedSFX, "S", icon: "UI/icon_sound");
+        hub.sfx_off = Off(Round("sfx_off", null, 338, hub.clickedSFX, "S", icon: "UI/icon_sound_off"));
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
-        CoachLayout.Hub(hub, ui, Round);
-        var buy = Ui.Button("btnBuyChips", "UI/round_button", 258, TopY, 78, 78, "+", 50, hub.displayBuyChips, "C", Ui.Gold);
+        CoachLayout.Hub(hub, ui, (name, glyph, x, click, key, size) => Round(name, glyph, x, click, key, size));
+        var buy = Ui.Button("btnBuyChips", "UI/round_button", 178, TopY, 76, 76, "+", 50, hub.displayBuyChips, "C", Ui.Gold);
         ui.AddChild(buy);
 
         hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts, "txtReturnsNoteThreeCard").Hidden();

@@ -23,10 +23,16 @@ public static class SelectLayout
         // the decorations drift across the three pages
         var misc = Ui.Node("miscLayer", 0, 0, 1080, 1920);
         var manager = misc.Add(new MiscManager());
-        var rnd = new Random(5);
-        for (var i = 0; i < 9; i++)
+        // the sparkles ring the game's picture: clear of the titles above and below it, of the arrows and of the tables
+        var sparkles = new (float X, float Y, float Size)[]
         {
-            var star = Ui.Picture($"miscStar{i + 1}", "UI/sparkle", rnd.Next(-480, 480), rnd.Next(-200, 560), 60 + rnd.Next(0, 50), 60 + rnd.Next(0, 50));
+            (-300, 470, 72), (315, 490, 88), (-365, 330, 58), (370, 300, 64), (-310, 120, 84),
+            (320, 140, 62), (-175, 555, 46), (190, 565, 52), (0, 560, 40),
+        };
+        for (var i = 0; i < sparkles.Length; i++)
+        {
+            var (sx, sy, size) = sparkles[i];
+            var star = Ui.Picture($"miscStar{i + 1}", "UI/sparkle", sx, sy, size, size);
             var anim = star.Add(new AnimationPlayer());
             anim.AddClip(new AnimationClip("miscStarGrow", new Curve(AnimProperty.ScaleX, (0, 0), (0.35f, 1.2f), (0.5f, 1)), new Curve(AnimProperty.ScaleY, (0, 0), (0.35f, 1.2f), (0.5f, 1))));
             // a few twinkles, then rest: a screen left alone stops drawing
@@ -91,13 +97,16 @@ public static class SelectLayout
                 b.AddChild(Ui.Text("txtLimits", limits[t], 0, -36, 264, 44, 27, Ui.Cream));
                 b.Add(new GameSelectButton());
                 row.AddChild(b);
+                // why a closed table is closed, under its dimmed button: shown by the hub while the balance is below the minimum
+                var minimum = MainMenu.TableMinimums[t].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+                row.AddChild(Ui.Text(b.Name + MainMenu.LockedSuffix, $"Reach ${minimum} to open", (t - 1) * 300, -114, 300, 40, 29, Ui.Gold, bold: true).Hidden());
                 buttons[p, t] = b;
             }
             page.AddChild(row);
             var anim = page.Add(new AnimationPlayer());
             anim.AddClip(new AnimationClip(pages[p].Anim,
                 new Curve("tables", AnimProperty.ScaleX, (0, 0.9f), (0.25f, 1.04f), (0.4f, 1)), new Curve("tables", AnimProperty.ScaleY, (0, 0.9f), (0.25f, 1.04f), (0.4f, 1))));
-            var help = Ui.Text($"help{p}", pages[p].Help, 0, -400, 860, 130, 32, Ui.Cream, wrap: true);
+            var help = Ui.Text($"help{p}", pages[p].Help, 0, -420, 860, 130, 32, Ui.Cream, wrap: true);
             helps[p] = help;
             page.AddChild(help);
             content.AddChild(page);
@@ -121,16 +130,26 @@ public static class SelectLayout
         };
         for (var i = 0; i < 9; i++) buttons[i / 3, i % 3].Require<Button>().OnClick(choices[i]);
 
-        // dots and arrows
-        Image Dot(string name, float x, bool on)
+        // the page dots: each a button that pages the carousel to its game
+        Image Dot(SceneObject hit, string name, bool on)
         {
-            var d = Ui.Picture(name, on ? "UI/dot_on" : "UI/dot_off", x, -800, 40, 40);
-            select.AddChild(d);
+            var d = Ui.Picture(name, on ? "UI/dot_on" : "UI/dot_off", 0, 0, 40, 40);
+            hit.AddChild(d);
             return d.Require<Image>();
         }
-        (snap.circle1On, snap.circle1Off) = (Dot("circle1On", -70, true), Dot("circle1Off", -70, false));
-        (snap.circle2On, snap.circle2Off) = (Dot("circle2On", 0, true), Dot("circle2Off", 0, false));
-        (snap.circle3On, snap.circle3Off) = (Dot("circle3On", 70, true), Dot("circle3Off", 70, false));
+        var dots = new Image[3, 2];
+        for (var i = 0; i < 3; i++)
+        {
+            var page = i;
+            var hit = Ui.Box($"dot{i + 1}", Color.Clear, (i - 1) * 84, -800, 80, 80, catches: true);
+            hit.Add(new Button(() => snap.tapDot(page)));
+            dots[i, 0] = Dot(hit, $"circle{i + 1}On", true);
+            dots[i, 1] = Dot(hit, $"circle{i + 1}Off", false);
+            select.AddChild(hit);
+        }
+        (snap.circle1On, snap.circle1Off) = (dots[0, 0], dots[0, 1]);
+        (snap.circle2On, snap.circle2Off) = (dots[1, 0], dots[1, 1]);
+        (snap.circle3On, snap.circle3Off) = (dots[2, 0], dots[2, 1]);
         var left = Ui.Button("leftArrow", "UI/round_button", -470, 240, 110, 110, "‹", 80, snap.tapLeftArrow, "Left", Ui.Gold);
         var right = Ui.Button("rightArrow", "UI/round_button", 470, 240, 110, 110, "›", 80, snap.tapRightArrow, "Right", Ui.Gold);
         left.Add(new BasicButton());
@@ -138,7 +157,29 @@ public static class SelectLayout
         select.With(left, right);
         (snap.leftArrow, snap.rightArrow) = (left, right);
 
+        select.AddChild(FreeChipsBox(hub));
         select.AddChild(Ui.Text("txtFooter", "Play chips only · no real money", 0, -900, 1000, 60, 28, new Color(1, 1, 1, 0.55f)));
         return select;
+    }
+
+    /// <summary>Shown when no table can be opened: the two ways to free chips, each with its countdown.</summary>
+    static SceneObject FreeChipsBox(MainMenu hub)
+    {
+        var holder = Ui.Node("freeChipsPointer", 0, -645, 960, 230);
+        var pointer = holder.Add(new FreeChipsPointer { hub = hub });
+        var box = Ui.Picture("outOfChips", "UI/popup", 0, 0, 960, 230, catches: true, slice: 48);
+        box.AddChild(Ui.Text("txtOutOfChips", "OUT OF CHIPS? FREE CHIPS ARE HERE", 0, 70, 900, 50, 32, Ui.Gold, bold: true));
+        var dark = Color.FromBytes(60, 35, 10);
+        var spin = Ui.Button("btnFreeSpin", "UI/button_gold", -225, -30, 420, 120, "BONUS SPIN", 38, hub.clickedFreeChips, "B", dark);
+        spin.Find("Text")!.Transform.Y = 20;
+        spin.AddChild(Ui.Text("txtFreeSpinTimer", "", 0, -28, 400, 40, 28, dark, shadow: false));
+        var video = Ui.Button("btnFreeVideo", "UI/button_blue", 225, -30, 420, 120, "VIDEO · +250", 38, hub.ShowRewardedAd, "V");
+        video.Find("Text")!.Transform.Y = 20;
+        video.AddChild(Ui.Text("txtFreeVideoTimer", "", 0, -28, 400, 40, 28, Ui.Cream, shadow: false));
+        box.With(spin, video);
+        holder.AddChild(box.Hidden());
+        (pointer.box, pointer.spinButton, pointer.videoButton) = (box, spin.Require<Button>(), video.Require<Button>());
+        (pointer.txtSpinTimer, pointer.txtVideoTimer) = (spin.Find("txtFreeSpinTimer")!.Require<Label>(), video.Find("txtFreeVideoTimer")!.Require<Label>());
+        return holder;
     }
 }

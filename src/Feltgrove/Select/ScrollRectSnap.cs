@@ -84,6 +84,7 @@ public sealed class ScrollRectSnap : Behaviour
         gameSelectGradient.InitialColor(lastGamePlayed);
         miscManager.pageSelected(lastGamePlayed);
         updateArrows();
+        playTableAnim(currentPage);
     }
 
     public void tapRightArrow()
@@ -99,6 +100,15 @@ public sealed class ScrollRectSnap : Behaviour
         if (currentPage < 1 || currentPage != targetPage) return;
         targetPage = currentPage - 1;
         targetH = points[targetPage];
+        LerpH = true;
+    }
+
+    /// <summary>A page dot: straight to its page, on the same terms as the arrows (one move at a time).</summary>
+    public void tapDot(int page)
+    {
+        if (page < 0 || page >= points.Count || page == currentPage || currentPage != targetPage) return;
+        targetPage = page;
+        targetH = points[page];
         LerpH = true;
     }
 
@@ -130,6 +140,7 @@ public sealed class ScrollRectSnap : Behaviour
             currentPage = targetPage;
             miscManager.pageSelected(points.IndexOf(targetH));
             updateArrows();
+            playTableAnim(currentPage);
         }
         if (Math.Abs(p - targetH) < 0.001f) LerpH = false;
     }
@@ -167,6 +178,20 @@ public sealed class ScrollRectSnap : Behaviour
     public void playThreeCardTableAnim() => page1.Owner.Get<AnimationPlayer>()?.Play("animThreeCardTable");
     public void playBlackJackTableAnim() => page2.Owner.Get<AnimationPlayer>()?.Play("animBlackJackTable");
     public void playLetEmRideTableAnim() => page3.Owner.Get<AnimationPlayer>()?.Play("animLetEmRideTable");
+
+    /// <summary>
+    /// The page in view pops its tables in. Leaving a page poses its tables at the clip's first frame (smaller),
+    /// so a page that arrived without playing it would stay small: every arrival, and every opening, plays it to its end.
+    /// </summary>
+    void playTableAnim(int page)
+    {
+        switch (page)
+        {
+            case 0: playThreeCardTableAnim(); break;
+            case 1: playBlackJackTableAnim(); break;
+            case 2: playLetEmRideTableAnim(); break;
+        }
+    }
 
     /// <summary>The table shortcuts: 1, 2, 3 choose that table of the page in view when it is open.</summary>
     public SceneObject TableButton(MainMenu hub, int table) => (currentPage, table) switch

@@ -53,6 +53,29 @@ public class PopupTests
         Assert.False(host.Shown(panel));
     }
 
+    // table, its instruction panel, the panel's close control
+    [Theory]
+    [InlineData("table1ThreeCard", "instructionsThreeCard", "btnCloseInstructionsThreeCard")]
+    [InlineData("table1LetEmRide", "instructionsLetEmRide", "btnCloseInstructionsLetEmRide")]
+    public void GoodLuckWaitsForTheFirstVisitInstructionsToClose(string table, string panel, string close)
+    {
+        var host = new TestHost();
+        Assert.True(host.PressAndStep(table));
+        Assert.True(host.Shown(panel));
+        Assert.False(host.Shown("popUpBox"));
+        host.Advance(8); // longer than a message stays: it has not started its time yet
+        Assert.True(host.Press(close));
+        Assert.True(host.Shown("popUpBox"));
+        Assert.Equal("Good Luck!", host.Text("popUpText"));
+        host.Advance(3);
+        Assert.False(host.Shown("popUpBox"));
+        // the next visit has no instructions, and the message shows at once
+        Assert.True(host.PressAndStep("btnBack"));
+        Assert.True(host.PressAndStep(table));
+        Assert.True(host.Shown("popUpBox"));
+        Assert.Equal("Good Luck!", host.Text("popUpText"));
+    }
+
     [Fact]
     public void LeaderboardsReportOnlyBoardsOneAndTwoForASignedInPlayer()
     {
