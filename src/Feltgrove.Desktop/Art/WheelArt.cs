@@ -24,6 +24,7 @@ public static class WheelArt
         "Images/text_frame1" => Lettering(pics, 0),
         "Images/text_frame2" => Lettering(pics, 1),
         "Images/wheel_pointer" => Pointer(),
+        "Images/wheel_highlight" => Highlight(),
         "UI/star" => Star(),
         "UI/wheel_backdrop" => Backdrop(),
         _ => null,
@@ -160,11 +161,35 @@ public static class WheelArt
         return Pictures.ToImage(r);
     }
 
+    /// <summary>
+    /// A light over the segment at the top, 230 x 340, whose picture centre lies 246 units above the wheel's centre
+    /// (the face is 860 units across): turned about the wheel's centre to the segment that paid.
+    /// </summary>
+    static Image Highlight()
+    {
+        const int w = 230, h = 340;
+        float cx = w / 2f, cy = h / 2f + 246, R = 412;
+        var half = WheelLayout.SegmentAngle / 2;
+        float Wedge(float x, float y)
+        {
+            float dx = x - cx, dy = y - cy;
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            var side = (MathF.Abs(MathF.Atan2(-dx, -dy)) - half) * d;
+            // inside the wedge, beyond the hub, short of the rim
+            return MathF.Max(MathF.Max(side, d - R), 80 - d);
+        }
+        var r = new Raster(w, h);
+        r.Fill(Wedge, new Rgba(1, 0.95f, 0.75f, 0.38f), 0, 0, w, h, soft: 2);
+        r.Fill((x, y) => MathF.Abs(Wedge(x, y) + 3) - 3, Gold.Scale(1.1f), 0, 0, w, h);
+        return Pictures.ToImage(r);
+    }
+
+    /// <summary>Opaque: the buy-chips panel the wheel opens from must not show through it.</summary>
     static Image Backdrop()
     {
         const int w = 270, h = 480;
         var r = new Raster(w, h);
-        r.Paint((x, y) => Rgba.Hex(0x2A1650).Mix(Rgba.Hex(0x05040C), Math.Clamp(Sdf.Circle(x, y, w / 2f, h * 0.45f, 0) / (h * 0.6f), 0, 1)).WithA(0.94f));
+        r.Paint((x, y) => Rgba.Hex(0x2A1650).Mix(Rgba.Hex(0x05040C), Math.Clamp(Sdf.Circle(x, y, w / 2f, h * 0.45f, 0) / (h * 0.6f), 0, 1)));
         return Pictures.ToImage(r);
     }
 }

@@ -91,6 +91,19 @@ public static class EconomyLayout
         var spin = Ui.Button("btnSpin", "UI/button_gold", 0, -590, 420, 130, "SPIN", 60, w.spinWheel, "Space", Color.FromBytes(60, 35, 10));
         var collect = Ui.Button("btnCloseWheel", "UI/button_green", 0, -750, 340, 110, "COLLECT", 44, w.closeSpinnyWheel, "Escape");
         container.With(spin, collect);
+        // the glow over the segment that paid turns with the face; the banner takes the spent SPIN's place
+        var glow = Ui.Node("prizeHighlight", 0, 0, 0, 0);
+        var wedge = Ui.Picture("wedge", "Images/wheel_highlight", 0, 246, 230, 340);
+        glow.AddChild(wedge);
+        glow.Add(new AnimationPlayer()).AddClip(new AnimationClip("prizeGlow", true, new Curve("wedge", AnimProperty.ColorAlpha, (0, 1), (0.5f, 0.45f), (1, 1))));
+        face.AddChild(glow.Hidden());
+        var banner = Ui.Picture("wheelPrizeBanner", "UI/title_bar", 0, -590, 760, 130, slice: 40);
+        var prizeText = Ui.Text("txtWheelPrize", "", 0, 0, 720, 110, 56, Ui.Gold, bold: true);
+        banner.AddChild(prizeText);
+        banner.Add(new AnimationPlayer()).AddClip(new AnimationClip("prizeAppear",
+            new Curve(AnimProperty.ScaleX, (0, 0.2f), (0.25f, 1.08f), (0.4f, 1)), new Curve(AnimProperty.ScaleY, (0, 0.2f), (0.25f, 1.08f), (0.4f, 1))));
+        container.AddChild(banner.Hidden());
+        (w.prizeBanner, w.prizeHighlight, w.txtWheelPrize) = (banner, glow, prizeText.Require<Label>());
         w.spinButton = spin.Require<Button>();
         w.closeButton = collect.Require<Button>();
         w.wheelContainer = container.Hidden();

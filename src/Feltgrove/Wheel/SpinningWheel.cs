@@ -22,6 +22,12 @@ public sealed class SpinningWheel : Behaviour
     public bool isSpinning, canSpin, isComplete;
     /// <summary>The spin and close controls, dimmed while they would be ignored.</summary>
     public Button? spinButton, closeButton;
+    /// <summary>The prize announcement, and the glow over the segment that paid (it turns with the wheel).</summary>
+    public SceneObject? prizeBanner, prizeHighlight;
+    public Label? txtWheelPrize;
+
+    /// <summary>How long the stopped pointer takes to ease off a segment line into the middle of its segment.</summary>
+    public const double SettleSeconds = 0.35;
 
     MainMenu hub = null!;
     handleHitBox hitBox = null!;
@@ -68,6 +74,9 @@ public sealed class SpinningWheel : Behaviour
         Owner.SetAsLastSibling();
         visibleWheel.Rotation = 0;
         visibleHandle.Rotation = 0;
+        prizeBanner?.SetActive(false);
+        prizeHighlight?.SetActive(false);
+        spinButton?.Owner.SetActive(true);
         rigidbody.ResetRotation();
         rigidbody.Kinematic = false;
         Simulate(true);
@@ -106,12 +115,38 @@ public sealed class SpinningWheel : Behaviour
     {
         yield return Wait.Seconds(6.8);
         rigidbody.Settle();
-        hitBox.Rest(WheelLayout.Values[WheelLayout.SegmentAt(rigidbody.TipAngleOnWheel)]);
+        var tip = rigidbody.TipAngleOnWheel;
+        var segment = WheelLayout.SegmentAt(tip);
+        hitBox.Rest(WheelLayout.Values[segment]);
         // the world stops with the wheel, so the pointer cannot spring into another segment after the prize is read
         Simulate(false);
         CopyRotations();
         isSpinning = false;
         spinComplete();
+        StartRoutine(settleOffLine(tip, segment));
+    }
+
+    /// <summary>
+    /// The pointer relaxes to straight and the wheel eases so that the tip ends well inside the segment it
+    /// stopped in: a stop on or near a line never looks like a tie. The tip's place on the wheel moves
+    /// only within that segment at every frame, so the prize under the drawn pointer never changes.
+    /// </summary>
+    IEnumerator<object?> settleOffLine(float tipFrom, int segment)
+    {
+        var tipTo = WheelLayout.ClearOfLines(tipFrom);
+        var pointerFrom = rigidbody.PointerAngle;
+        var start = Engine.Time;
+        while (true)
+        {
+            var t = Math.Clamp((float)((Engine.Time - start) / SettleSeconds), 0f, 1f);
+            var e = t * t * (3 - 2 * t);
+            var pointer = pointerFrom * (1 - e);
+            var tip = tipFrom + (tipTo - tipFrom) * e;
+            rigidbody.Pose(WheelPhysics.TipWorldAngle(pointer) - tip, pointer);
+            CopyRotations();
+            if (t >= 1) yield break;
+            yield return Wait.Frame;
+        }
     }
 
     IEnumerator<object?> flashLights()
@@ -148,7 +183,26 @@ public sealed class SpinningWheel : Behaviour
         var prize = getScoreFromHandle();
         Engine.Log.Write(prize.ToString());
         hub.spinWheelChips(prize);
+        announce(prize);
         isComplete = true;
+    }
+
+    /// <summary>Says what the wheel paid, in place of the spent spin control, and lights the segment that paid.</summary>
+    void announce(int prize)
+    {
+        spinButton?.Owner.SetActive(false);
+        if (txtWheelPrize != null) txtWheelPrize.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"YOU WIN {prize:N0} CHIPS!");
+        if (prizeBanner != null)
+        {
+            prizeBanner.SetActive(true);
+            prizeBanner.Get<AnimationPlayer>()?.Play("prizeAppear");
+        }
+        if (prizeHighlight != null)
+        {
+            prizeHighlight.Transform.Rotation = WheelLayout.SegmentAt(rigidbody.TipAngleOnWheel) * 360f / WheelLayout.Count;
+            prizeHighlight.SetActive(true);
+            prizeHighlight.Get<AnimationPlayer>()?.Play("prizeGlow");
+        }
     }
 
     IEnumerator<object?> showStars()

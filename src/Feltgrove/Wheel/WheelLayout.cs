@@ -17,6 +17,27 @@ public static class WheelLayout
 
     public static string Tag(int value) => "hit_box_" + value;
 
+    /// <summary>How far inside its segment the pointer comes to rest: a quarter of a segment from either line, so no stop reads as a tie.</summary>
+    public static float StopMargin => SegmentAngle / 4;
+
+    /// <summary>The signed angle from the centre of the segment to the direction (wheel frame), in [-pi, pi).</summary>
+    public static float OffsetInSegment(float localAngle, int segment)
+    {
+        var d = (localAngle - segment * SegmentAngle) % (2 * MathF.PI);
+        if (d >= MathF.PI) d -= 2 * MathF.PI;
+        if (d < -MathF.PI) d += 2 * MathF.PI;
+        return d;
+    }
+
+    /// <summary>The direction moved just far enough into its own segment to lie at least the stop margin from both lines.</summary>
+    public static float ClearOfLines(float localAngle)
+    {
+        var segment = SegmentAt(localAngle);
+        var offset = OffsetInSegment(localAngle, segment);
+        var limit = SegmentAngle / 2 - StopMargin;
+        return localAngle + Math.Clamp(offset, -limit, limit) - offset;
+    }
+
     /// <summary>The segment at the top (under the pointer) when the wheel has turned by the angle (radians, counter-clockwise).</summary>
     public static int SegmentAtTop(float wheelRotation) => SegmentAt(-wheelRotation);
 

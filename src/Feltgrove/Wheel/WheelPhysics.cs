@@ -73,6 +73,24 @@ public sealed class WheelPhysics
             return MathF.Atan2(-tip.X, tip.Y) - Wheel.Rotation;
         }
     }
+    /// <summary>The direction of the tip from the wheel's centre for a pointer angle, counter-clockwise from the top (world frame).</summary>
+    public static float TipWorldAngle(float pointerAngle)
+    {
+        var reach = WheelLayout.TipDistance - WheelLayout.HingeHeight; // negative: the tip hangs below the hinge
+        var (sin, cos) = MathF.SinCos(pointerAngle);
+        float x = -sin * reach, y = WheelLayout.HingeHeight + cos * reach;
+        return MathF.Atan2(-x, y);
+    }
+
+    /// <summary>Places the stopped wheel and pointer (the world is not stepped while they are posed).</summary>
+    public void Pose(float wheelRotation, float pointerAngle)
+    {
+        Wheel.SetTransform(AVector2.Zero, wheelRotation);
+        Wheel.AngularVelocity = 0;
+        pointerBody.SetTransform(pointerBody.Position, pointerAngle);
+        pointerBody.AngularVelocity = 0;
+    }
+
     public float AngularDrag { get => Wheel.AngularDamping; set => Wheel.AngularDamping = value; }
 
     public bool Kinematic

@@ -76,6 +76,77 @@ public class WheelTests
         Assert.Equal(4, prizes.Count);
     }
 
+    /// <summary>The drawn tip's direction on the drawn wheel, counter-clockwise from the wheel's top.</summary>
+    static float DrawnTipOnWheel(SpinningWheel w) =>
+        WheelPhysics.TipWorldAngle(w.visibleHandle.Rotation * MathF.PI / 180) - w.visibleWheel.Rotation * MathF.PI / 180;
+
+    [Fact]
+    public void TheStopIsNeverOnALineAndTheWheelSaysWhatItPaid()
+    {
+        var closest = float.MaxValue;
+        for (var seed = 1; seed <= 120; seed++)
+        {
+            var (host, w) = Open(seed);
+            host.Advance(1.6);
+            Assert.True(host.Press("btnSpin"));
+            Assert.False(host.Shown("wheelPrizeBanner"));
+            host.Advance(6.8);
+            while (!w.isComplete) host.Frame();
+            var prize = w.getScoreFromHandle();
+            Assert.True(host.Shown("wheelPrizeBanner"));
+            Assert.Equal($"YOU WIN {prize:#,0} CHIPS!", host.Text("txtWheelPrize"));
+            Assert.False(host.Shown("btnSpin"));
+            // while the pointer eases off the line, every frame shows the segment that paid
+            for (var f = 0; f < 40; f++)
+            {
+                Assert.Equal(prize, SegmentUnderDrawnPointer(w));
+                host.Frame();
+            }
+            Assert.Equal(0, w.visibleHandle.Rotation, 3);
+            var tip = DrawnTipOnWheel(w);
+            var segment = WheelLayout.SegmentAt(tip);
+            Assert.Equal(prize, WheelLayout.Values[segment]);
+            var fromLine = WheelLayout.SegmentAngle / 2 - MathF.Abs(WheelLayout.OffsetInSegment(tip, segment));
+            closest = MathF.Min(closest, fromLine);
+            Assert.True(fromLine >= WheelLayout.StopMargin - 1e-3f, $"seed {seed}: {fromLine * 180 / MathF.PI:0.00} degrees from a line");
+            // the prize segment is the one lit
+            Assert.True(host.Shown("prizeHighlight"));
+            Assert.Equal(segment * 30f, host.Object("prizeHighlight").Transform.Rotation, 2);
+            Assert.Equal(500f + prize, host.Balance);
+        }
+        Assert.True(closest < WheelLayout.StopMargin + 0.02f); // some stops did need easing
+    }
+
+    [Fact]
+    public void TheNextOpeningStartsWithoutTheLastPrize()
+    {
+        var (host, w) = Open();
+        host.Advance(1.6);
+        host.Press("btnSpin");
+        host.Advance(7.5);
+        Assert.True(host.Press("btnCloseWheel"));
+        host.Clock.Now = host.Clock.Now.AddHours(1);
+        w.displayWheel();
+        host.Frame();
+        Assert.False(host.Shown("wheelPrizeBanner") || host.Shown("prizeHighlight"));
+        Assert.True(host.Shown("btnSpin"));
+    }
+
+    // angle in segments (counter-clockwise from the top), where it rests (in segments)
+    [Theory]
+    [InlineData(0.0f, 0.0f)]
+    [InlineData(0.49f, 0.25f)]
+    [InlineData(0.51f, 0.75f)]
+    [InlineData(-0.45f, -0.25f)]
+    [InlineData(11.6f, 11.75f)]
+    [InlineData(3.2f, 3.2f)]
+    public void AStopIsMovedOnlyInsideItsOwnSegment(float at, float rests)
+    {
+        var moved = WheelLayout.ClearOfLines(at * WheelLayout.SegmentAngle);
+        Assert.Equal(rests, moved / WheelLayout.SegmentAngle, 3);
+        Assert.Equal(WheelLayout.SegmentAt(at * WheelLayout.SegmentAngle), WheelLayout.SegmentAt(moved));
+    }
+
     [Fact]
     public void TheTopPrizeClosesIntoTheReviewPrompt()
     {
