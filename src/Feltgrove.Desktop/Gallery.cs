@@ -13,19 +13,24 @@ public static class Gallery
             var scene = new Scene("gallery");
             var canvas = Ui.Canvas("galleryCanvas");
             canvas.AddChild(Ui.Picture("felt", "Images/tcp_background3", 0, 0, 1080, 1920));
+            // the court cards and aces at the size the poker tables deal them, then number cards at the Blackjack size
             string[] suits = { "h", "s", "d", "c" };
-            for (var s = 0; s < 4; s++)
-                for (var r = 2; r <= 14; r++)
+            var i = 0;
+            foreach (var s in suits)
+                foreach (var r in new[] { 11, 12, 13, 14 })
                 {
-                    var x = -480 + ((r - 2) % 7) * 160;
-                    var y = 820 - (s * 2 + (r - 2) / 7) * 205;
-                    canvas.AddChild(Ui.Picture($"card{r}{suits[s]}", $"Images/{r}{suits[s]}", x, y, 140, 196));
+                    var x = -432 + (i % 5) * 216;
+                    var y = 790 - (i / 5) * 286;
+                    canvas.AddChild(Ui.Picture($"card{r}{s}", $"Images/{r}{s}", x, y, 190, 266));
+                    i++;
                 }
-            canvas.AddChild(Ui.Picture("back", "Images/red_card_back", 480, -820 + 1050, 140, 196));
+            canvas.AddChild(Ui.Picture("back", "Images/red_card_back", 432, 790 - 3 * 286, 190, 266));
+            for (var n = 2; n <= 10; n++)
+                foreach (var (s, row) in new[] { ("d", 0), ("c", 1) })
+                    canvas.AddChild(Ui.Picture($"card{n}{s}", $"Images/{n}{s}", -468 + (n - 2) * 117, -400 - row * 230, 110, 154));
             int[] chips = { 1, 5, 25, 100, 250, 500, 1000, 2500, 5000, 10000 };
-            for (var i = 0; i < chips.Length; i++)
-                canvas.AddChild(Ui.Picture($"chip{chips[i]}", $"Images/chip{chips[i]}", -432 + (i % 5) * 216, -820 + (i / 5) * 190, 170, 170));
-            canvas.AddChild(Ui.Picture("card1s", "Images/1s", 480, -820 + 800, 140, 196));
+            for (var c = 0; c < chips.Length; c++)
+                canvas.AddChild(Ui.Picture($"chip{chips[c]}", $"Images/chip{chips[c]}", -486 + c * 108, -850, 100, 100));
             scene.Add(canvas);
             return scene;
         });

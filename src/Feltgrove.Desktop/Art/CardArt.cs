@@ -52,48 +52,51 @@ public static class CardArt
         _ => new[] { (-1f, -1f), (1f, -1f), (0f, -0.667f), (-1f, -0.333f), (1f, -0.333f), (-1f, 0.333f), (1f, 0.333f), (0f, 0.667f), (-1f, 1f), (1f, 1f) },
     };
 
+    // the index column: the rank and a pip under it, large enough to read on a card a tenth of the window wide
+    const float IndexX = 28, IndexPipY = 88, IndexPipSize = 30;
+
     public static Image Face(Pictures pics, int rank, char suit)
     {
         var r = Blank();
-        var color = Suits.IsRed(suit) ? Red : Black;
         // the small pips under the two indexes
-        Pip(r, suit, 27, 84, 26, false);
-        Pip(r, suit, W - 27, H - 84, 26, true);
+        Pip(r, suit, IndexX, IndexPipY, IndexPipSize, false);
+        Pip(r, suit, W - IndexX, H - IndexPipY, IndexPipSize, true);
         float cx = W / 2f, cy = H / 2f;
         if (rank is 1 or 14)
         {
-            Pip(r, suit, cx, cy, 120, false);
+            Pip(r, suit, cx, cy, 124, false);
         }
         else if (rank <= 10)
         {
             foreach (var (px, py) in Layout(rank))
-                Pip(r, suit, cx + px * 42, cy + py * 100, 42, py > 0.01f);
+                Pip(r, suit, cx + px * 40, cy + py * 100, 44, py > 0.01f);
         }
         else
         {
-            // a framed court panel with a large letter
-            var tint = Suits.IsRed(suit) ? Rgba.Hex(0xFBE6E2) : Rgba.Hex(0xE5E8F2);
-            r.RoundRect(cx, cy, 140, 228, 10, Rgba.Hex(0xC9A24A));
-            r.RoundRect(cx, cy, 132, 220, 8, (x, y) => tint.Mix(Rgba.Hex(0xFFFFFF), MathF.Abs(y - cy) / 110f));
-            r.Ring(cx, cy, 58, 3, Rgba.Hex(0xC9A24A, 0.9f));
-            Pip(r, suit, cx, cy - 84, 30, false);
-            Pip(r, suit, cx, cy + 84, 30, true);
+            // a framed, double-ended figure with a line across its middle
+            const float fw = 124, fh = 244;
+            var tint = Suits.IsRed(suit) ? Rgba.Hex(0xFCEFE6) : Rgba.Hex(0xEEF0F6);
+            r.RoundRect(cx, cy, fw, fh, 8, Rgba.Hex(0xB08A3A));
+            r.RoundRect(cx, cy, fw - 5, fh - 5, 6, (x, y) => tint.Mix(Rgba.Hex(0xFFFFFF), MathF.Abs(y - cy) / (fh / 2)));
+            CourtArt.Figure(r, rank, suit, cx, cy, (fh / 2 - 4) / 118f, fw / 2 - 3);
+            r.Fill((x, y) => MathF.Max(MathF.Abs(y - cy) - 0.9f, MathF.Abs(x - cx) - fw / 2 + 3), Rgba.Hex(0xB08A3A), cx - fw / 2, cy - 3, cx + fw / 2, cy + 3);
         }
         var img = Pictures.ToImage(r);
-        if (rank is >= 11 and <= 13) pics.Text(ref img, Index(rank), cx, cy + 2, 96, color, bold: true, serif: true);
-        DrawIndex(pics, ref img, Index(rank), color);
+        DrawIndex(pics, ref img, Index(rank), Suits.IsRed(suit) ? Red : Black);
         return img;
     }
 
     /// <summary>The rank at the top-left and, turned half round, at the bottom-right.</summary>
     static void DrawIndex(Pictures pics, ref Image img, string index, Rgba color)
     {
-        var corner = Raylib.GenImageColor(54, 56, Color.Blank);
-        pics.Text(ref corner, index, 27, 29, index.Length > 1 ? 36 : 44, color, bold: true, spacing: -3);
-        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, 54, 56), new Rectangle(0, 10, 54, 56), Color.White);
+        const int w = 56, h = 60;
+        var corner = Raylib.GenImageColor(w, h, Color.Blank);
+        pics.Text(ref corner, index, w / 2f, h / 2f, index.Length > 1 ? 44 : 54, color, bold: true, spacing: -4);
+        var top = new Rectangle(IndexX - w / 2f, 8, w, h);
+        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, w, h), top, Color.White);
         Raylib.ImageFlipVertical(ref corner);
         Raylib.ImageFlipHorizontal(ref corner);
-        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, 54, 56), new Rectangle(W - 54, H - 66, 54, 56), Color.White);
+        Raylib.ImageDraw(ref img, corner, new Rectangle(0, 0, w, h), new Rectangle(W - IndexX - w / 2f, H - 8 - h, w, h), Color.White);
         Raylib.UnloadImage(corner);
     }
 
