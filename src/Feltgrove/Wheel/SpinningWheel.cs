@@ -123,7 +123,7 @@ public sealed class SpinningWheel : Behaviour
         CopyRotations();
         isSpinning = false;
         spinComplete();
-        StartRoutine(settleOffLine(tip, segment));
+        StartRoutine(settleOffLine(tip));
     }
 
     /// <summary>
@@ -131,7 +131,7 @@ public sealed class SpinningWheel : Behaviour
     /// stopped in: a stop on or near a line never looks like a tie. The tip's place on the wheel moves
     /// only within that segment at every frame, so the prize under the drawn pointer never changes.
     /// </summary>
-    IEnumerator<object?> settleOffLine(float tipFrom, int segment)
+    IEnumerator<object?> settleOffLine(float tipFrom)
     {
         var tipTo = WheelLayout.ClearOfLines(tipFrom);
         var pointerFrom = rigidbody.PointerAngle;
