@@ -39,11 +39,25 @@ public sealed class BetSpot<TChip> where TChip : PokerChip
     /// <summary>Whether one more chip of the value would take the circle above the table's limit.</summary>
     public bool Exceeds(int value, int maxBet) => Total + value > maxBet;
 
-    /// <summary>Puts the chip on top; each chip sits a little higher than the one under it, so a stack reads as a stack.</summary>
+    /// <summary>Puts the chip on top; it lands on the drawn stack, which takes it in by <see cref="Redraw"/>.</summary>
     public void Stack(TChip chip)
     {
-        chip.chipObject.Require<Image>().DrawOffset = new Vector2(0, 10 * Math.Min(chips.Count, 10));
+        var under = chips.Count == 0 ? 0 : ChipStack.Drawn(chips[^1].chipObject).Length;
+        chip.chipObject.Require<Image>().DrawOffset = new Vector2(0, ChipStack.Step * Math.Min(under, ChipStack.MaxDrawn - 1));
         chips.Add(chip);
+    }
+
+    /// <summary>
+    /// The circle's amount drawn as the chips a dealer would stack for it, carried by the top record; the records under
+    /// it draw nothing themselves (the records and their values stay as they are).
+    /// </summary>
+    public void Redraw(IReadOnlyList<int> denominations)
+    {
+        if (chips.Count == 0) return;
+        for (var i = 0; i < chips.Count - 1; i++) ChipStack.Hide(chips[i].chipObject);
+        var top = chips[^1].chipObject;
+        top.Require<Image>().DrawOffset = Vector2.Zero;
+        ChipStack.Draw(top, ChipStack.ColourUp(Total, denominations));
     }
 
     public IEnumerable<double> Values => chips.Select(c => (double)c.value);

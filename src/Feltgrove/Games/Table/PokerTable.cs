@@ -64,6 +64,21 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         hand.SetChips(spot.name, spot.Values);
         bankroll.Take(chip.value);
         spot.ShowAmount();
+        redrawOnLanding(spot, chip, clip);
+    }
+
+    /// <summary>The chip flies in as itself; once it has landed the circle shows its amount coloured up.</summary>
+    protected void redrawOnLanding(BetSpot<TChip> spot, TChip chip, string clip)
+    {
+        var seconds = chip.animation.Clips.TryGetValue(clip, out var c) ? c.Length : 0;
+        StartRoutine(RedrawAfter(spot, chip, seconds));
+    }
+
+    IEnumerator<object?> RedrawAfter(BetSpot<TChip> spot, TChip chip, double seconds)
+    {
+        if (seconds > 0) yield return Wait.Seconds(seconds);
+        // a chip taken back or cleared meanwhile has nothing left to land on
+        if (spot.chips.Count > 0 && spot.chips[^1] == chip) spot.Redraw(betValues);
     }
 
     /// <summary>Takes the top chip off the circle and back to the balance.</summary>
@@ -75,15 +90,19 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         hub.playChipRemove(0);
         chip.destroyChip();
         spot.chips.RemoveAt(spot.chips.Count - 1);
+        // it leaves as the one chip it is; the stack left behind is drawn anew
+        ChipStack.DrawSingle(chip.chipObject, chip.value);
+        spot.Redraw(betValues);
         hand.SetChips(spot.name, spot.Values);
         bankroll.Return(chip.value);
         spot.ShowAmount();
     }
 
-    /// <summary>A payout chip from the dealer to above the bet; its "+$" label follows when the chip has landed.</summary>
+    /// <summary>A payout from the dealer to above the bet, one chip carrying the chips that make the profit; its "+$" label follows when it has landed.</summary>
     protected TChip payOut(BetSpot<TChip> spot, string clip, int profit)
     {
         var chip = newChip(spot.chips[^1].value);
+        ChipStack.Draw(chip.chipObject, ChipStack.ColourUp(profit, ChipStack.PayoutDenominations(betValues)));
         chip.animation.Play(clip);
         hub.playChipWin(0.8f);
         if (spot.win != null) winLabels.Add(StartRoutine(setWinText(spot.win, profit, spot.chips)));
@@ -133,6 +152,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
             chip.animation.Play(clip);
             spot.Stack(chip);
         }
+        spot.Redraw(betValues);
         spot.ShowAmount();
     }
 

@@ -242,6 +242,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         hand.SetChips(play.name, play.Values);
         bankroll.Take(PlayBet);
         play.ShowAmount();
+        redrawOnLanding(play, chip, "moveToPlay");
     }
 
     public void clickedFold()
