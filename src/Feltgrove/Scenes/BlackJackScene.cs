@@ -132,10 +132,13 @@ public static class BlackJackScene
         // the coach over the printed house rules, between the dealer's cards and the player's
         c.coach = CoachLayout.Strip(canvas, 244);
 
+        // the result over the action row, which the table hides while the result waits
+        c.resultLine = Games.Table.ResultLine.Build(canvas, 0, L.ResultY);
+
         // the clearing overlay over the whole table: it takes a tap only once a hand is settled
         var overlay = Ui.Box("overlayClearTable", Color.Clear, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, catches: false);
         overlay.Add(new Button { Interactable = false, Shortcut = "Space" });
-        overlay.AddChild(Ui.Text("txtTapToContinue", "TAP TO CONTINUE", 0, L.ActionRowY, 700, 60, 34, Ui.Cream, bold: true).Hidden());
+        overlay.AddChild(Ui.Text("txtTapToContinue", "TAP TO CONTINUE", 0, L.TapToContinueY, 700, 60, 34, Ui.Cream, bold: true).Hidden());
         canvas.AddChild(overlay);
         c.overlayClearTable = overlay;
         overlay.Require<Button>().OnClick(c.tapToContinue);

@@ -88,6 +88,9 @@ public static class CircleTableParts
         table.bigWinPS = particles;
     }
 
+    /// <summary>The result line of the table at height y, hidden until a hand ends.</summary>
+    public static void Result(SceneObject canvas, TableController table, float y) => table.resultLine = ResultLine.Build(canvas, 0, y);
+
     /// <summary>The full-screen touch catcher, on top of the table; it catches only while a result waits.</summary>
     public static void TouchToContinue<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
     {

@@ -66,6 +66,8 @@ public static class LetEmRideScene
         var rail = ChipRail(canvas, c.clickedBetOne, c.clickedBetTwo, c.clickedBetThree, c.clickedBetFour);
         (c.chip1, c.chip2, c.chip3, c.chip4) = (rail[0], rail[1], rail[2], rail[3]);
 
+        // the result waits over the action row, whose buttons wait with it
+        Result(canvas, c, TableLayout.ResultY);
         BigWinBanner(canvas, c);
 
         // the coach between the player's three cards and the community cards

@@ -16,6 +16,8 @@ public static class TableLayout
     public const float ActionRowY = -520, ChipRowY = -770, ChipSize = 168;
     public static readonly float[] RowX = { -325, -107, 107, 325 };
     public static readonly float[] ChipX = { -372, -124, 124, 372 };
+    /// <summary>The result line lies over the action row (its buttons wait with it); "TAP TO CONTINUE" below it.</summary>
+    public const float ResultY = ActionRowY + 6, TapToContinueY = ActionRowY - 74;
 
     // Three Card Poker
     public static readonly Vector2 PairPlus = new(-345, -220), Ante = new(-115, -220), Play = new(115, -220), SixCardBonus = new(345, -220);

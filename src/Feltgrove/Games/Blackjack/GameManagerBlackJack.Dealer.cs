@@ -161,9 +161,37 @@ public sealed partial class GameManagerBlackJack
             else Settle(BET_INDICATOR.BET1, currentBets[0], w1);
             closeHandRecord();
         });
+        resultLine?.Show(HandReasons(), handReturned - handStaked);
         winnings = w1 + w2;
         SendChips(toDealer: winnings < 0);
         postHandActions(winnings);
+    }
+
+    /// <summary>Why each hand came out as it did against the dealer's, hand by hand after a split.</summary>
+    string HandReasons()
+    {
+        if (isInsurance) return "Dealer has blackjack: insurance pays 2 to 1";
+        var split = currentBets[2] > 0;
+        var reasons = new List<string> { ResultReason(Hand(0), DealerHand, canBeNatural: !split) };
+        if (split) reasons.Add(ResultReason(Hand(1), DealerHand, canBeNatural: false));
+        return Table.ResultLine.PerHand(reasons);
+    }
+
+    static bool Natural(HandBlackJack hand) => hand.cards.Count == 2 && High(hand) == 21;
+
+    /// <summary>One hand against the dealer's: a bust, a natural, the dealer's bust, or the two totals.</summary>
+    public static string ResultReason(HandBlackJack hand, HandBlackJack dealer, bool canBeNatural)
+    {
+        int mine = BlackJack.bestTotal(hand), his = BlackJack.bestTotal(dealer);
+        var natural = canBeNatural && Natural(hand);
+        if (mine > 21) return "You bust";
+        if (natural && Natural(dealer)) return "Push";
+        if (natural) return "Blackjack pays 3 to 2";
+        if (Natural(dealer)) return "Dealer has blackjack";
+        if (his > 21) return "Dealer busts";
+        if (mine > his) return $"{mine} beats {his}";
+        if (mine < his) return $"Dealer's {his} beats {mine}";
+        return "Push";
     }
 
     /// <summary>The pile goes at once but for its top chip, which slides to the winner and vanishes a second later.</summary>
@@ -201,6 +229,7 @@ public sealed partial class GameManagerBlackJack
 
     IEnumerator<object?> TapRoutine()
     {
+        resultLine?.Clear();
         yield return Wait.Seconds(0.1);
         StopIndicatorUpdates();
         foreach (var o in AllIndicators) o.SetActive(false);

@@ -41,7 +41,9 @@ public sealed partial class GameManagerLetEmRide
     {
         var hand = player.handLetEmRide.cards;
         var places = Cards;
-        for (var i = 0; i < 3; i++) places[i].Picture = hand[i].picture;
+        // the player's own three as a player holds them; the hand keeps the dealing order
+        var held = CardPlaces.HeldOrder(hand.Take(3).ToArray());
+        for (var i = 0; i < 3; i++) places[i].Picture = hand[held[i]].picture;
         places[3].Picture = places[4].Picture = CardTables.CardBack;
         foreach (var card in places) card.Owner.SetAsLastSibling();
         var deal = cards.deal(DealOrder, 0.15, _ => hub.playCardPlace(0.425f));
@@ -55,9 +57,9 @@ public sealed partial class GameManagerLetEmRide
     {
         checkActionButtons(GameState.WAITING);
         if (removedBet) clearRide1();
-        yield return Wait.Seconds(0.15);
+        var turn = cards.turn(3, player.handLetEmRide.cards[3].picture, 0.15);
+        while (turn.MoveNext()) yield return turn.Current;
         hub.playCardPlace(0);
-        playerCard4.Picture = player.handLetEmRide.cards[3].picture;
         checkActionButtons(GameState.ACTION2);
         offerCoach(2);
     }
@@ -67,9 +69,9 @@ public sealed partial class GameManagerLetEmRide
     {
         checkActionButtons(GameState.WAITING);
         if (removedBet) clearRide2();
-        yield return Wait.Seconds(0.15);
+        var turn = cards.turn(4, player.handLetEmRide.cards[4].picture, 0.15);
+        while (turn.MoveNext()) yield return turn.Current;
         hub.playCardPlace(0);
-        playerCard5.Picture = player.handLetEmRide.cards[4].picture;
         showWinnings();
     }
 
@@ -139,6 +141,15 @@ public sealed partial class GameManagerLetEmRide
         _ => "NO WIN",
     };
 
+    /// <summary>What the five cards made of the rides: the paying hand and its odds, or none.</summary>
+    public static string ResultReason(LetEmRidePoker.HandType type, CardLetEmRide[] cards)
+    {
+        var odds = LetEmRidePoker.rideWinnings(type, 1) - 1;
+        if (odds <= 0) return "No paying hand";
+        var name = HandName(type, cards);
+        return char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant() + $" pays {odds} to 1";
+    }
+
     LetEmRidePoker.HandType handType;
     LetEmRidePoker.ThreeCardHandType threeCardHandType;
 
@@ -171,9 +182,10 @@ public sealed partial class GameManagerLetEmRide
             var name = HandName(handType, player.handLetEmRide.cards);
             txtPlayerHand.Text = threeCardBonus.IsEmpty ? name : name + "  ·  3 CARD BONUS: " + BonusName(threeCardHandType);
         }
+        resultLine?.Show(ResultReason(handType, player.handLetEmRide.cards), Returns - Stakes);
         createWinChipsAndAnimate();
         clickToContinue.Owner.SetAsLastSibling();
-        checkBigWin(Returns, Stakes);
+        checkBigWin(Returns, Stakes, Returns - Stakes);
         waitForClearingTouch();
     }
 
@@ -199,6 +211,7 @@ public sealed partial class GameManagerLetEmRide
         var net = Returns - Stakes;
         reportHandResult(net);
         stopWinLabels();
+        resultLine?.Clear();
         if (txtPlayerHand != null) txtPlayerHand.Text = "";
         inOneWrite(() =>
         {

@@ -156,10 +156,12 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         spot.ShowAmount();
     }
 
-    /// <summary>Returns of at least five times the stakes raise the banner, with its music.</summary>
-    protected void checkBigWin(double returns, double stakes)
+    /// <summary>Returns of at least five times the stakes raise the banner with the hand's net win, and its music.</summary>
+    protected void checkBigWin(double returns, double stakes, double net)
     {
         if (returns < 5 * stakes) return;
+        var amount = bigWin.Find(Scenes.BigWin.AmountName)?.Get<Label>();
+        if (amount != null) amount.Text = ResultLine.Outcome(net).ToUpperInvariant();
         hub.playWinMusic();
         bigWin.SetActive(true);
         bigWinPS.SetActive(true);

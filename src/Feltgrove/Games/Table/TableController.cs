@@ -16,6 +16,8 @@ public abstract class TableController : Behaviour, ITable
     public int maxBet;
     public int[] betValues = Array.Empty<int>();
     public Label txtPlayerChips = null!;
+    /// <summary>Why the last hand ended as it did and what it came to; cleared by the clearing touch.</summary>
+    public ResultLine? resultLine;
     public AnimationPlayer? playerChipsAnimation;
 
     protected MainMenu hub = null!;

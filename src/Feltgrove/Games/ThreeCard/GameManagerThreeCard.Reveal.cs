@@ -40,7 +40,9 @@ public sealed partial class GameManagerThreeCard
     {
         var hand = player.handThreeCard.cards;
         var places = PlayerCards;
-        for (var i = 0; i < 3; i++) places[i].Picture = hand[i].picture;
+        // shown as a player holds them; the hand itself keeps the dealing order
+        var held = CardPlaces.HeldOrder(hand);
+        for (var i = 0; i < 3; i++) places[i].Picture = hand[held[i]].picture;
         foreach (var d in DealerCards) d.Picture = CardTables.CardBack;
         var deal = cards.deal(DealOrder, 0.15, _ => hub.playCardPlace(0.425f));
         while (deal.MoveNext()) yield return deal.Current;
@@ -56,15 +58,14 @@ public sealed partial class GameManagerThreeCard
     IEnumerator<object?> revealDealerHand()
     {
         checkActionButtons(GameState.WAITING);
-        yield return Wait.Seconds(0.15);
         var hand = dealer.handThreeCard.cards;
-        var places = DealerCards;
-        double[] waits = { 0.35, 0.45 };
+        var held = CardPlaces.HeldOrder(hand);
+        double[] waits = { 0.15, 0.35, 0.45 };
         for (var i = 0; i < 3; i++)
         {
+            var turn = cards.turn(3 + i, hand[held[i]].picture, waits[i]);
+            while (turn.MoveNext()) yield return turn.Current;
             hub.playCardPlace(0);
-            places[i].Picture = hand[i].picture;
-            if (i < 2) yield return Wait.Seconds(waits[i]);
         }
     }
 
@@ -109,7 +110,7 @@ public sealed partial class GameManagerThreeCard
     {
         var turn = revealDealerHand();
         while (turn.MoveNext()) yield return turn.Current;
-        FinishReveal();
+        FinishReveal(played: true);
     }
 
     /// <summary>A fold loses the Ante and Pair Plus; only the Six Card Bonus is paid.</summary>
@@ -117,12 +118,26 @@ public sealed partial class GameManagerThreeCard
     {
         var turn = revealDealerHand();
         while (turn.MoveNext()) yield return turn.Current;
-        FinishReveal();
+        FinishReveal(played: false);
     }
 
-    void FinishReveal()
+    /// <summary>Why the Ante and the Play came out as they did.</summary>
+    public static string ResultReason(bool played, bool dealerPlays, ThreeCardPoker.Winner winner) =>
+        !played ? "You fold"
+        : !dealerPlays ? "Dealer does not qualify: Ante pays, Play pushes"
+        : winner switch
+        {
+            ThreeCardPoker.Winner.PLAYER => "Your hand beats the dealer's",
+            ThreeCardPoker.Winner.DEALER => "The dealer's hand wins",
+            _ => "Tie: Ante and Play push",
+        };
+
+    int Staked => Ante + PlayBet + PairPlus + SixCard;
+
+    void FinishReveal(bool played)
     {
         showHandNames();
+        resultLine?.Show(ResultReason(played, dealerPlays, winner), Returns - Staked);
         var log = Engine.Log;
         log.Write("6card: " + sixCardWinnings);
         log.Write("p+: " + pairPlusWinnings);
@@ -130,7 +145,7 @@ public sealed partial class GameManagerThreeCard
         log.Write("ante: " + anteWinnings);
         log.Write("dealer plays: " + dealerPlays);
         createWinChipsAndAnimate();
-        checkBigWin(Returns, SixCard + PairPlus + Ante);
+        checkBigWin(Returns, SixCard + PairPlus + Ante, Returns - Staked);
         waitForClearingTouch();
     }
 
@@ -151,9 +166,10 @@ public sealed partial class GameManagerThreeCard
     {
         if (settled) return;
         settled = true;
-        var net = Returns - (Ante + PlayBet + PairPlus + SixCard);
+        var net = Returns - Staked;
         reportHandResult(net);
         stopWinLabels();
+        resultLine?.Clear();
         if (txtPlayerHand != null) txtPlayerHand.Text = "";
         if (txtDealerHand != null) txtDealerHand.Text = "";
         inOneWrite(() =>
