@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Measures the desktop program under Xvfb beside a bare raylib window run the same way on the same machine
 # (window shown, first frame, CPU while animating, idle CPU, memory), printing each figure with its ratio to
-# the bare window's; then the rules classes (hands classified per second).
+# the bare window's; then the rules classes (hands classified per second). BENCH_RUNS=N sets the rounds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/packages.sh
@@ -15,20 +15,36 @@ data=$(mktemp -d)
 results=$(mktemp -d)
 trap 'rm -rf "$data" "$results"' EXIT
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
-# one after the other, each alone on the display and the machine
-xvfb "${bare[@]}" >"$results/bare"
-xvfb "${program[@]}" --data-dir "$data" --seed 1 --bench >"$results/program"
+# taken in turns, each alone on the display, several times over: the median of each figure is shown,
+# as a shared machine's load comes and goes
+runs=${BENCH_RUNS:-3}
+for i in $(seq "$runs"); do
+  xvfb "${bare[@]}" >"$results/bare.$i"
+  rm -rf "$data"; mkdir -p "$data"
+  xvfb "${program[@]}" --data-dir "$data" --seed 1 --bench >"$results/program.$i"
+done
 
-echo "== desktop beside a bare raylib window (Xvfb, software renderer, 540 x 960)"
-echo "   ${program[*]}   vs   ${bare[*]}"
+echo "== desktop beside a bare raylib window (Xvfb, software renderer, 540 x 960; median of $runs runs each)"
 awk '
-  FNR == NR { if ($1 == "figure") bare[$2] = $3; next }
-  $1 == "figure" {
-    if ($2 in bare) {
-      ratio = bare[$2] > 0.0005 ? sprintf("%.2f x", $3 / bare[$2]) : "-"
-      printf "%-22s %10.3f %-6s  bare %10.3f %-6s  %s\n", $2, $3, $4, bare[$2], $4, ratio
-    } else printf "%-22s %10.3f %s\n", $2, $3, $4
-  }' "$results/bare" "$results/program"
+  function median(list,   n, a, i, j, t) {
+    n = split(list, a, " ")
+    for (i = 2; i <= n; i++) for (j = i; j > 1 && a[j - 1] + 0 > a[j] + 0; j--) { t = a[j]; a[j] = a[j - 1]; a[j - 1] = t }
+    return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
+  }
+  $1 != "figure" { next }
+  FILENAME ~ /bare/ { bare[$2] = bare[$2] " " $3; next }
+  { if (!($2 in program)) order[++count] = $2; program[$2] = program[$2] " " $3; unit[$2] = $4 }
+  END {
+    printf "%-22s %12s        %12s        %s\n", "", "Feltgrove", "bare window", "ratio"
+    for (k = 1; k <= count; k++) {
+      name = order[k]; p = median(program[name])
+      if (name in bare) {
+        b = median(bare[name])
+        ratio = b > 0.0005 ? sprintf("%.2f x", p / b) : "-"
+        printf "%-22s %12.3f %-6s %12.3f %-6s %s\n", name, p, unit[name], b, unit[name], ratio
+      } else printf "%-22s %12.3f %s\n", name, p, unit[name]
+    }
+  }' "$results"/bare.* "$results"/program.*
 
 echo "== rules and tables (one core)"
 dotnet bench/Feltgrove.Bench/bin/Release/net10.0/Feltgrove.Bench.dll

@@ -17,7 +17,7 @@ public sealed unsafe class Waker : IDisposable
     readonly Thread thread;
     double wakeAt = double.PositiveInfinity;
     bool stopping, wakeNow;
-    volatile bool ready, failed;
+    volatile bool ready;
     IntPtr display;
     ulong window, wakeAtom;
 
@@ -69,8 +69,9 @@ public sealed unsafe class Waker : IDisposable
     void Run()
     {
         try { Connect(); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { failed = true; }
-        if (window == 0) { failed = true; return; }
+        // without Xlib or our window the waits stay short polls
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return; }
+        if (window == 0) return;
         ready = true;
         lock (gate)
         {

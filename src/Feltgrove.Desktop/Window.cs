@@ -48,7 +48,8 @@ public sealed unsafe class Window : IDisposable
         engine.Wake = waker.WakeNow;
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
-        Raylib.SetTargetFPS(60);
+        // the loop keeps its own pace (raylib's spins through the last part of each wait)
+        Raylib.SetTargetFPS(0);
         if (MouseButtonEvents.Hook() is { } unhooked) log.Write($"a click shorter than a frame may be missed: {unhooked}");
         fonts = new Fonts(log);
         pictures = new Pictures(fonts, log, engine.Services.Pictures as Services.Local.PictureInbox);
@@ -66,6 +67,7 @@ public sealed unsafe class Window : IDisposable
         var fixedStep = script != null || options.Screenshot != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        var nextFrame = last;
         var drawnVersion = -1;
         var frames = 0;
 
@@ -101,6 +103,10 @@ public sealed unsafe class Window : IDisposable
                 if (script?.PendingScreenshot is { } shot) script.ScreenshotTaken(Capture(shot));
                 Raylib.EndDrawing();
                 frames++;
+                // 60 frames a second on the clock, without bursts to catch up after a slow frame or a sleep
+                nextFrame = Math.Max(nextFrame + GameEngine.FrameTime, clock.Elapsed.TotalSeconds);
+                var ahead = nextFrame - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 bench?.Frame();
                 if (options.Screenshot != null && frames == 12)
                 {
