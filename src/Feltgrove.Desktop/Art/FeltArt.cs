@@ -103,13 +103,17 @@ public static class FeltArt
         {
             if (m.Text.Length == 0) continue;
             float cx = W / 2f + m.At.X, cy = H / 2f - m.At.Y;
+            var colour = m.Gold ? Rgba.Hex(0xF2C45A, 0.9f) : print.WithA(m.Radius > 0 ? 0.75f : 0.72f);
+            if (m.Align != 0)
+            {
+                pics.TextFrom(ref img, m.Text, cx, cy, (int)m.FontSize, m.Align, colour, bold: true, spacing: 1);
+                continue;
+            }
             var width = m.Radius > 0 ? m.Radius * 1.6f : W - 60;
-            var colour = print.WithA(m.Radius > 0 ? 0.75f : 0.6f);
             pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
         }
-        // the house name where no card or label of the game lies over it
-        var nameY = game switch { "bj" => H / 2f + 430, "ler" => H / 2f - 770, _ => H / 2f + 20 };
-        pics.Text(ref img, "FELTGROVE", W / 2f, nameY, 40, print.WithA(0.16f), bold: true, spacing: 12);
+        // the house name on the rail, below the chips, where nothing of the game lies over it
+        pics.Text(ref img, "FELTGROVE", W / 2f, H - 44, 34, print.WithA(0.22f), bold: true, spacing: 12);
         return img;
     }
 }

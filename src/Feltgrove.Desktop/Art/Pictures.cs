@@ -186,6 +186,15 @@ public sealed unsafe class Pictures : IDisposable
         Raylib.ImageDrawTextEx(ref img, font, text, new Vector2(cx - m.X / 2, cy - m.Y / 2), size, spacing, C(color));
     }
 
+    /// <summary>Draws text vertically centred on cy, starting at x (align -1) or ending at x (align 1).</summary>
+    public void TextFrom(ref Image img, string text, float x, float cy, int size, int align, Rgba color, bool bold = true, float spacing = 1)
+    {
+        var font = fonts.Get(size, bold, false);
+        var m = Raylib.MeasureTextEx(font, text, size, spacing);
+        var left = align < 0 ? x : x - m.X;
+        Raylib.ImageDrawTextEx(ref img, font, text, new Vector2(left, cy - m.Y / 2), size, spacing, C(color));
+    }
+
     /// <summary>Text fitted to a width: the size shrinks until it fits.</summary>
     public void FitText(ref Image img, string text, float cx, float cy, int size, float maxWidth, Rgba color, bool bold = true, float spacing = 1)
     {

@@ -132,6 +132,8 @@ public static class BlackJackScene
         // the coach over the printed house rules, between the dealer's cards and the player's
         c.coach = CoachLayout.Strip(canvas, 244);
 
+        c.tableLimits = Games.Table.TableLimits.Build(canvas, L.BlackJackLimitsSign.X, L.BlackJackLimitsSign.Y);
+
         // the result over the action row, which the table hides while the result waits
         c.resultLine = Games.Table.ResultLine.Build(canvas, 0, L.ResultY);
 

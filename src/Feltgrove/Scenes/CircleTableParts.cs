@@ -24,7 +24,7 @@ public static class CircleTableParts
         return b;
     }
 
-    /// <summary>A label by a circle: its amount below it (gold), its win above it (green).</summary>
+    /// <summary>A label under a circle, below its printed name: its amount (gold), then its win (green).</summary>
     public static Label Amount(SceneObject canvas, string name, Vector2 circle, float dy, float size, Color colour)
     {
         var t = Ui.Text(name, "", circle.X, circle.Y + dy, 220, 56, size, colour, bold: true);
@@ -32,8 +32,8 @@ public static class CircleTableParts
         return t.Require<Label>();
     }
 
-    public static Label BetAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, -118, 36, Ui.Gold);
-    public static Label WinAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, 186, 40, WinColour);
+    public static Label BetAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, TableLayout.BetDy, 36, Ui.Gold);
+    public static Label WinAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, TableLayout.WinDy, 36, WinColour);
 
     /// <summary>The layer the chips fly in, above the circles and below the cards, and the chip every new one is copied from.</summary>
     public static void ChipLayer<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
@@ -87,6 +87,9 @@ public static class CircleTableParts
         table.bigWin = bigWin;
         table.bigWinPS = particles;
     }
+
+    /// <summary>The limits sign at a point of the felt.</summary>
+    public static void Limits(SceneObject canvas, TableController table, Vector2 at) => table.tableLimits = TableLimits.Build(canvas, at.X, at.Y);
 
     /// <summary>The result line of the table at height y, hidden until a hand ends.</summary>
     public static void Result(SceneObject canvas, TableController table, float y) => table.resultLine = ResultLine.Build(canvas, 0, y);

@@ -37,6 +37,7 @@ public static class LetEmRideScene
         c.txtRide1BetAmount = BetAmount(canvas, "txtRide1BetAmount", TableLayout.Ride1);
         c.txtJackpotBonusBetAmount = BetAmount(canvas, "txtJackpotBonusBetAmount", TableLayout.JackpotBonus);
 
+        Limits(canvas, c, TableLayout.RideLimitsSign);
         ChipLayer(canvas, c);
 
         c.txtThreeCardBonusWinAmount = WinAmount(canvas, "txtThreeCardBonusWinAmount", TableLayout.ThreeCardBonus);
@@ -52,8 +53,8 @@ public static class LetEmRideScene
         c.playerCard5 = Card(canvas, "playerCard5", TableLayout.CommunityCard5);
 
         // below the player's cards: the decision due, then the hand once the fifth card shows
-        var decision = Ui.Text("txtDecision", "", 0, TableLayout.RideCardsY - 166, 1000, 40, 30, Ui.Gold, bold: true);
-        var hand = Ui.Text("txtPlayerHand", "", 0, TableLayout.RideCardsY - 166, 1000, 40, 30, Ui.Cream, bold: true);
+        var decision = Ui.Text("txtDecision", "", 0, TableLayout.PlayerHandY, 1000, 40, 30, Ui.Gold, bold: true);
+        var hand = Ui.Text("txtPlayerHand", "", 0, TableLayout.PlayerHandY, 1000, 40, 30, Ui.Cream, bold: true);
         canvas.With(decision, hand);
         c.txtDecision = decision.Require<Label>();
         c.txtPlayerHand = hand.Require<Label>();
@@ -70,8 +71,8 @@ public static class LetEmRideScene
         Result(canvas, c, TableLayout.ResultY);
         BigWinBanner(canvas, c);
 
-        // the coach between the player's three cards and the community cards
-        c.coach = CoachLayout.Strip(canvas, 362);
+        // the coach between the rules line and the player's three cards
+        c.coach = CoachLayout.Strip(canvas, TableLayout.CoachY);
 
         TouchToContinue(canvas, c);
 

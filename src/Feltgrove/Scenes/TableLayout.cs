@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Feltgrove.Scenes;
 
-/// <summary>A marking printed on a felt: a betting circle with its name, a card place (its size in Slot), or a line of text.</summary>
-public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default);
+/// <summary>
+/// A marking printed on a felt: a betting circle (its radius), a card place (its size in Slot), or a line of text
+/// placed by Align (0 centred on At, -1 starting at At, 1 ending at At).
+/// </summary>
+public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default, int Align = 0, bool Gold = false);
 
 /// <summary>
 /// Where the table scenes place their betting circles, cards and buttons (canvas units, origin at the centre,
@@ -11,25 +14,36 @@ public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float F
 /// </summary>
 public static class TableLayout
 {
-    public const float CardWidth = 190, CardHeight = 266;
+    /// <summary>The smallest print on a felt that is meant to be read: 14 pixels at 540 x 960.</summary>
+    public const float ReadableFont = 28;
+    public const float CardWidth = 164, CardHeight = 230;
     public const float CircleSize = 176;
-    public const float ActionRowY = -520, ChipRowY = -770, ChipSize = 168;
+    public const float ActionRowY = -585, ChipRowY = -770, ChipSize = 168;
     public static readonly float[] RowX = { -325, -107, 107, 325 };
     public static readonly float[] ChipX = { -372, -124, 124, 372 };
-    /// <summary>The result line lies over the action row (its buttons wait with it); "TAP TO CONTINUE" below it.</summary>
-    public const float ResultY = ActionRowY + 6, TapToContinueY = ActionRowY - 74;
+    /// <summary>The result line lies over the action row (its buttons wait with it); "TAP TO CONTINUE" above it.</summary>
+    public const float ResultY = ActionRowY + 6, TapToContinueY = ActionRowY + 76;
+
+    // the circle tables, top to bottom: the dealer's (or community) cards, the rules line, the coach, the player's
+    // cards and hand, the payouts, the circles with their names, amounts and wins, the pay tables, the action row
+    public const float DealerCardsY = 660, RulesY = 515, CoachY = 440, PlayerCardsY = 268, RideCardsY = PlayerCardsY;
+    public const float DealerHandY = DealerCardsY + 140, PlayerHandY = PlayerCardsY - 143;
+    public const float CircleY = -100, NameDy = -108, BetDy = -146, WinDy = -186;
+    public const float PayTableTop = -326, PayTableStep = 27.5f, PayTableWidth = 330;
+    public static readonly float[] PayTableX = { -360, 0, 360 };
+    /// <summary>The table-limits sign, to the right of the dealer's cards.</summary>
+    public static readonly Vector2 LimitsSign = new(410, DealerCardsY);
 
     // Three Card Poker
-    public static readonly Vector2 PairPlus = new(-345, -220), Ante = new(-115, -220), Play = new(115, -220), SixCardBonus = new(345, -220);
-    public static readonly float[] CardX = { -215, 0, 215 };
-    public const float DealerCardsY = 560, PlayerCardsY = 175;
+    public static readonly Vector2 PairPlus = new(-345, CircleY), Ante = new(-115, CircleY), Play = new(115, CircleY), SixCardBonus = new(345, CircleY);
+    public static readonly float[] CardX = { -190, 0, 190 };
 
     // Let It Ride: the side bets outside, the three ride bets between them ("$" always rides, 1 and 2 may be pulled)
-    public static readonly Vector2 ThreeCardBonus = new(-400, -220), Ride3 = new(-205, -220), Ride2 = new(0, -220), Ride1 = new(205, -220), JackpotBonus = new(400, -220);
+    public static readonly Vector2 ThreeCardBonus = new(-400, CircleY), Ride3 = new(-205, CircleY), Ride2 = new(0, CircleY), Ride1 = new(205, CircleY), JackpotBonus = new(400, CircleY);
     public const float SideBetSize = CircleSize * 0.9f;
     /// <summary>The two community cards sit apart, above the player's three; card 4 turns after bet 1, card 5 after bet 2.</summary>
-    public static readonly Vector2 CommunityCard4 = new(-112, 548), CommunityCard5 = new(112, 548);
-    public const float RideCardsY = 175;
+    public static readonly Vector2 CommunityCard4 = new(-112, DealerCardsY), CommunityCard5 = new(112, DealerCardsY);
+    public static readonly Vector2 RideLimitsSign = new(-390, DealerCardsY - 75);
 
     // Blackjack: the felt is a world sprite 9 x 16 units (120 canvas units each); cards and chips are world sprites
     public static readonly Vector2 BlackJackBetSpot = new(-0.02f, -2.2f);
@@ -39,58 +53,88 @@ public static class TableLayout
     public const float BlackJackShoeTilt = 28f;
     /// <summary>Canvas units of the indicators: the dealer's total above his cards, the player's below theirs.</summary>
     public const float DealerTotalY = 632, PlayerTotalY = -160, SplitX = 180, BetLabelY = -352, SplitBetLabelY = -264, SplitBetLabelX = 196;
+    /// <summary>Where the dealer's two cards land (canvas units) and the limits sign opposite the shoe.</summary>
+    public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-390, 640);
 
     /// <summary>The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1.</summary>
     public static string Felt(string game, int[] betValues) =>
         $"Images/{game}_background" + Games.Table.TableLevel.Of(betValues);
 
+    /// <summary>A circle's name printed under it, clear of the chips on it.</summary>
+    static FeltMark Name(string text, Vector2 circle) => new(text, circle + new Vector2(0, NameDy), 0, 24);
+
+    /// <summary>Card places printed where cards will land.</summary>
+    static IEnumerable<FeltMark> Places(float y, params float[] xs) =>
+        xs.Select(x => new FeltMark("", new Vector2(x, y), 0, 0, new Vector2(CardWidth, CardHeight)));
+
+    /// <summary>
+    /// A pay table in a column: its title, then each hand on the left and what it pays on the right, at a size read
+    /// at 540 x 960.
+    /// </summary>
+    static IEnumerable<FeltMark> PayTable(int column, string title, params (string Hand, string Pays)[] lines)
+    {
+        var x = PayTableX[column];
+        var half = PayTableWidth / 2;
+        if (title.Length > 0) yield return new FeltMark(title, new Vector2(x, PayTableTop), 0, 30, Gold: true);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var y = PayTableTop - PayTableStep * (i + 1);
+            yield return new FeltMark(lines[i].Hand, new Vector2(x - half, y), 0, ReadableFont, Align: -1);
+            yield return new FeltMark(lines[i].Pays, new Vector2(x + half, y), 0, ReadableFont, Align: 1);
+        }
+    }
+
     public static FeltMark[] ThreeCardMarks() => new[]
     {
-        new FeltMark("PAIR PLUS", PairPlus, CircleSize / 2, 22),
-        new FeltMark("ANTE", Ante, CircleSize / 2, 30),
-        new FeltMark("PLAY", Play, CircleSize / 2, 30),
-        new FeltMark("6 CARD BONUS", SixCardBonus, CircleSize / 2, 20),
-        new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, 392), 0, 30),
-        new FeltMark("PAIR PLUS  ·  STRAIGHT FLUSH 40 TO 1  ·  THREE OF A KIND 30  ·  STRAIGHT 5  ·  FLUSH 4  ·  PAIR 1", new(0, 352), 0, 19),
-        new FeltMark("ANTE BONUS  ·  STRAIGHT FLUSH 5 TO 1  ·  THREE OF A KIND 4 TO 1  ·  STRAIGHT 1 TO 1", new(0, 322), 0, 19),
-        new FeltMark("6 CARD BONUS  ·  ROYAL 1000  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 25  ·  FLUSH 20  ·  STRAIGHT 10  ·  THREE 5", new(0, -395), 0, 17),
-    };
+        new FeltMark("", PairPlus, CircleSize / 2, 22),
+        new FeltMark("", Ante, CircleSize / 2, 30),
+        new FeltMark("", Play, CircleSize / 2, 30),
+        new FeltMark("", SixCardBonus, CircleSize / 2, 20),
+        Name("PAIR PLUS", PairPlus), Name("ANTE", Ante), Name("PLAY", Play), Name("6 CARD BONUS", SixCardBonus),
+        new FeltMark("DEALER", new(-410, DealerCardsY + 20), 0, 34),
+        new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, RulesY), 0, 30),
+    }
+    .Concat(Places(DealerCardsY, CardX)).Concat(Places(PlayerCardsY, CardX))
+    .Concat(PayTable(0, "PAIR PLUS", ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "5"), ("FLUSH", "4"), ("PAIR", "1")))
+    .Concat(PayTable(1, "ANTE BONUS", ("STRAIGHT FLUSH", "5"), ("THREE OF A KIND", "4"), ("STRAIGHT", "1")))
+    .Concat(PayTable(2, "6 CARD BONUS", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "25"), ("FLUSH", "20"), ("STRAIGHT", "10"), ("THREE OF A KIND", "5")))
+    .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 5), 0, 24))
+    .ToArray();
 
     /// <summary>The Let It Ride felt of a table level (1 to 3): the Jackpot circle prints its one-chip stake.</summary>
     public static FeltMark[] LetEmRideMarks(int level)
     {
         var stake = level switch { 2 => 5, 3 => 25, _ => 1 };
-        Vector2 Below(Vector2 circle) => circle + new Vector2(0, -64);
         return new[]
         {
-            new FeltMark("3 CARD BONUS", ThreeCardBonus, SideBetSize / 2, 18),
-            new FeltMark("$", Ride3, CircleSize / 2, 60),
-            new FeltMark("2", Ride2, CircleSize / 2, 60),
-            new FeltMark("1", Ride1, CircleSize / 2, 60),
-            new FeltMark("JACKPOT", JackpotBonus + new Vector2(0, 14), 0, 20),
+            new FeltMark("", ThreeCardBonus, SideBetSize / 2, 18),
+            new FeltMark("", Ride3, CircleSize / 2, 60),
+            new FeltMark("", Ride2, CircleSize / 2, 60),
+            new FeltMark("", Ride1, CircleSize / 2, 60),
             new FeltMark("", JackpotBonus, SideBetSize / 2, 20),
-            new FeltMark($"${stake}", JackpotBonus + new Vector2(0, -22), 0, 22),
-            new FeltMark("RIDES", Below(Ride3), 0, 15),
-            new FeltMark("PULL 2ND", Below(Ride2), 0, 15),
-            new FeltMark("PULL 1ST", Below(Ride1), 0, 15),
+            Name("3 CARD BONUS", ThreeCardBonus), Name("$  RIDES", Ride3), Name("2  PULL 2ND", Ride2), Name("1  PULL 1ST", Ride1),
+            Name($"JACKPOT ${stake}", JackpotBonus),
             // the community card places, each saying when it turns
-            new FeltMark("", CommunityCard4, 0, 0, new Vector2(CardWidth, CardHeight)),
-            new FeltMark("", CommunityCard5, 0, 0, new Vector2(CardWidth, CardHeight)),
-            new FeltMark("CARD 4", new(-375, 568), 0, 34),
-            new FeltMark("TURNS AFTER BET 1", new(-375, 528), 0, 19),
-            new FeltMark("CARD 5", new(375, 568), 0, 34),
-            new FeltMark("TURNS AFTER BET 2", new(375, 528), 0, 19),
-            new FeltMark("LET IT RIDE  ·  ROYAL 1000 TO 1  ·  STRAIGHT FLUSH 200  ·  FOUR 50  ·  FULL HOUSE 11  ·  FLUSH 8", new(0, 372), 0, 19),
-            new FeltMark("STRAIGHT 5  ·  THREE OF A KIND 3  ·  TWO PAIR 2  ·  TENS OR BETTER 1 TO 1", new(0, 340), 0, 19),
-            new FeltMark("3 CARD BONUS  ·  MINI ROYAL 50  ·  STRAIGHT FLUSH 40  ·  THREE 30  ·  STRAIGHT 6  ·  FLUSH 4  ·  PAIR 1", new(0, -395), 0, 17),
-        };
+            new FeltMark("CARD 4", new(-375, DealerCardsY + 80), 0, 34),
+            new FeltMark("TURNS AFTER BET 1", new(-375, DealerCardsY + 40), 0, 24),
+            new FeltMark("CARD 5", new(375, DealerCardsY + 80), 0, 34),
+            new FeltMark("TURNS AFTER BET 2", new(375, DealerCardsY + 40), 0, 24),
+            new FeltMark("PULL BACK BETS 1 AND 2 OR LET THEM RIDE", new(0, RulesY), 0, 30),
+        }
+        .Concat(Places(DealerCardsY, CommunityCard4.X, CommunityCard5.X)).Concat(Places(PlayerCardsY, CardX))
+        .Concat(PayTable(0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
+        .Concat(PayTable(1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))
+        .Concat(PayTable(2, "3 CARD BONUS", ("MINI ROYAL", "50"), ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "6"), ("FLUSH", "4"), ("PAIR", "1")))
+        .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 6), 0, 24))
+        .ToArray();
     }
 
     public static FeltMark[] BlackJackMarks() => new[]
     {
         new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 292), 0, 46),
         new FeltMark("DEALER STANDS ON ALL 17S", new(0, 238), 0, 30),
-        new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 192), 0, 26),
+        new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 192), 0, ReadableFont),
+        new FeltMark("", BlackJackDealerCard, 0, 0, new Vector2(BlackJackCardWidth * 120 + 34, BlackJackCardHeight * 120)),
         new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30),
     };
 }

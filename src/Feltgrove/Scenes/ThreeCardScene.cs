@@ -33,6 +33,7 @@ public static class ThreeCardScene
         c.txtPlayBetAmount = BetAmount(canvas, "txtPlayBetAmount", TableLayout.Play);
         c.txtSixCardBonusBetAmount = BetAmount(canvas, "txtSixCardBonusBetAmount", TableLayout.SixCardBonus);
 
+        Limits(canvas, c, TableLayout.LimitsSign);
         ChipLayer(canvas, c);
 
         c.txtPairPlusWinAmount = WinAmount(canvas, "txtPairPlusWinAmount", TableLayout.PairPlus);
@@ -47,8 +48,8 @@ public static class ThreeCardScene
         c.playerCard2 = Card(canvas, "playerCard2", new(TableLayout.CardX[1], TableLayout.PlayerCardsY));
         c.playerCard3 = Card(canvas, "playerCard3", new(TableLayout.CardX[2], TableLayout.PlayerCardsY));
 
-        var dealerHand = Ui.Text("txtDealerHand", "", 0, TableLayout.DealerCardsY + 166, 1000, 40, 30, Ui.Cream, bold: true);
-        var playerHand = Ui.Text("txtPlayerHand", "", 0, TableLayout.PlayerCardsY - 166, 1000, 40, 30, Ui.Cream, bold: true);
+        var dealerHand = Ui.Text("txtDealerHand", "", 0, TableLayout.DealerHandY, 1000, 40, 30, Ui.Cream, bold: true);
+        var playerHand = Ui.Text("txtPlayerHand", "", 0, TableLayout.PlayerHandY, 1000, 40, 30, Ui.Cream, bold: true);
         canvas.With(dealerHand, playerHand);
         c.txtDealerHand = dealerHand.Require<Label>();
         c.txtPlayerHand = playerHand.Require<Label>();
@@ -65,8 +66,8 @@ public static class ThreeCardScene
         Result(canvas, c, TableLayout.ResultY);
         BigWinBanner(canvas, c);
 
-        // the coach across the printed pay lines, between the two hands
-        c.coach = CoachLayout.Strip(canvas, 366);
+        // the coach between the rules line and the player's cards
+        c.coach = CoachLayout.Strip(canvas, TableLayout.CoachY);
 
         TouchToContinue(canvas, c);
 

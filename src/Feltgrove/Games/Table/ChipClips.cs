@@ -12,7 +12,7 @@ public static class ChipClips
     public const int Kinds = 5;
 
     /// <summary>Payout chips land this far above their bet, so both stacks show.</summary>
-    public static readonly Vector2 PayoutOffset = new(0, 120);
+    public static readonly Vector2 PayoutOffset = new(0, 110);
 
     /// <summary>
     /// Clips for every circle and kind, named by <paramref name="names"/> (same order). A bet flies in from the player's

@@ -18,6 +18,7 @@ public abstract class TableController : Behaviour, ITable
     public Label txtPlayerChips = null!;
     /// <summary>Why the last hand ended as it did and what it came to; cleared by the clearing touch.</summary>
     public ResultLine? resultLine;
+    public Label? tableLimits;
     public AnimationPlayer? playerChipsAnimation;
 
     protected MainMenu hub = null!;
@@ -51,10 +52,11 @@ public abstract class TableController : Behaviour, ITable
         playerChipsAnimation = balance.Get<AnimationPlayer>();
     }
 
-    /// <summary>Each chip button shows the table's denomination in its place.</summary>
+    /// <summary>Each chip button shows the table's denomination in its place; the limits sign shows the table's range.</summary>
     protected void showChipButtons(params Button[] chips)
     {
         for (var i = 0; i < chips.Length && i < betValues.Length; i++) chips[i].Owner.Require<Image>().Picture = ChipValues.Picture(betValues[i]);
+        if (tableLimits != null) tableLimits.Text = TableLimits.Text(betValues, maxBet);
     }
 
     protected void showBalance() => bankroll.Show();
