@@ -1,70 +1,31 @@
-using Feltgrove.Model;
-using Feltgrove.Services;
-
 namespace Feltgrove.Hub;
 
-/// <summary>Interstitial pacing by time and hands played, with remotely set delays.</summary>
+/// <summary>The hub's interstitial pacing members, each handed to the pacing it owns.</summary>
 public sealed partial class MainMenu
 {
-    public int targetAdMinutes, targetAdHands, repeatAdMinutes, repeatAdHands, initialAdMinutes, initialAdHands, firstLaunchMinutes;
-    public int defaultRepeatAdMinutes = 10, defaultRepeatAdHands = 180, defaultInitialAdMinutes = 5, defaultInitialAdHands = 100, defaultLaunchMinutes = 30;
-    public bool isRepeatAds;
+    /// <summary>When the next interstitial may show.</summary>
+    public AdPacing adPacing { get; }
 
-    DateTime Now => TimeText.Whole(Engine.Services.Clock.Now);
+    public ref int targetAdMinutes => ref adPacing.targetAdMinutes;
+    public ref int targetAdHands => ref adPacing.targetAdHands;
+    public ref int repeatAdMinutes => ref adPacing.repeatAdMinutes;
+    public ref int repeatAdHands => ref adPacing.repeatAdHands;
+    public ref int initialAdMinutes => ref adPacing.initialAdMinutes;
+    public ref int initialAdHands => ref adPacing.initialAdHands;
+    public ref int firstLaunchMinutes => ref adPacing.firstLaunchMinutes;
+    public ref int defaultRepeatAdMinutes => ref adPacing.defaultRepeatAdMinutes;
+    public ref int defaultRepeatAdHands => ref adPacing.defaultRepeatAdHands;
+    public ref int defaultInitialAdMinutes => ref adPacing.defaultInitialAdMinutes;
+    public ref int defaultInitialAdHands => ref adPacing.defaultInitialAdHands;
+    public ref int defaultLaunchMinutes => ref adPacing.defaultLaunchMinutes;
+    public ref bool isRepeatAds => ref adPacing.isRepeatAds;
+    public ref int launchCount => ref adPacing.launchCount;
+    public ref DateTime launchTime => ref adPacing.launchTime;
+    /// <summary>Hand units played since the ad pacing's reference time; raised by the tables.</summary>
+    public ref int handCount => ref adPacing.handCount;
+    public ref int didPurchaseItem => ref adPacing.didPurchaseItem;
 
-    public void initializeValuesForDisplayingAds()
-    {
-        didPurchaseItem = Engine.Settings.GetInt("didPurchaseItem", 0);
-        var ads = Engine.Services.Ads;
-        if (ads.IsSupported && !ads.IsInitialized) ads.Initialize(androidGameId, testMode: false);
-        isRepeatAds = false;
-        handCount = 0;
-        launchTime = Now;
-        launchCount = Engine.Settings.GetInt("launchCount", 0) + 1;
-        Engine.Settings.SetInt("launchCount", launchCount);
-        initialAdMinutes = defaultInitialAdMinutes;
-        repeatAdMinutes = defaultRepeatAdMinutes;
-        repeatAdHands = defaultRepeatAdHands;
-        initialAdHands = defaultInitialAdHands;
-        firstLaunchMinutes = defaultLaunchMinutes;
-        targetAdHands = defaultInitialAdHands;
-        targetAdMinutes = launchCount == 1 ? defaultLaunchMinutes : defaultInitialAdMinutes;
-    }
-
-    /// <summary>Fresh remote values take effect at once, also in the middle of a wait.</summary>
-    public void HandleRemoteUpdate()
-    {
-        var remote = Engine.Services.RemoteSettings;
-        initialAdMinutes = remote.GetInt("AD_INITIAL_MINUTE_DELAY", defaultInitialAdMinutes);
-        initialAdHands = remote.GetInt("AD_INITIAL_HAND_DELAY", defaultInitialAdHands);
-        repeatAdMinutes = remote.GetInt("AD_REPEAT_MINUTE_DELAY", defaultRepeatAdMinutes);
-        repeatAdHands = remote.GetInt("AD_REPEAT_HAND_DELAY", defaultRepeatAdHands);
-        firstLaunchMinutes = remote.GetInt("AD_FIRST_LAUNCH_MINUTE_DELAY", defaultLaunchMinutes);
-        if (isRepeatAds)
-        {
-            targetAdHands = repeatAdHands;
-            targetAdMinutes = repeatAdMinutes;
-        }
-        else
-        {
-            targetAdHands = initialAdHands;
-            targetAdMinutes = launchCount == 1 ? firstLaunchMinutes : initialAdMinutes;
-        }
-    }
-
-    /// <summary>Asked after every settled hand: shows an interstitial once enough time and play have passed.</summary>
-    public void checkIfShowAd()
-    {
-        if (didPurchaseItem != 0) return;
-        var now = Now;
-        var elapsedMinutes = (int)Math.Floor((now - launchTime).TotalMinutes);
-        if (elapsedMinutes < targetAdMinutes || handCount < targetAdHands || !Engine.Services.Ads.IsReady()) return;
-        launchTime = now;
-        handCount = 0;
-        launchCount += 1;
-        if (targetAdMinutes == firstLaunchMinutes || targetAdMinutes == initialAdMinutes) targetAdMinutes = repeatAdMinutes;
-        if (targetAdHands == initialAdHands) targetAdHands = repeatAdHands;
-        isRepeatAds = true;
-        Engine.Services.Ads.Show(null, null);
-    }
+    public void initializeValuesForDisplayingAds() => adPacing.initializeValuesForDisplayingAds(androidGameId);
+    public void HandleRemoteUpdate() => adPacing.HandleRemoteUpdate();
+    public void checkIfShowAd() => adPacing.checkIfShowAd();
 }

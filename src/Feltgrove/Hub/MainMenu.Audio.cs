@@ -2,106 +2,50 @@ using Feltgrove.Engine;
 
 namespace Feltgrove.Hub;
 
-/// <summary>The ten sound channels and the two persistent toggles.</summary>
+/// <summary>The hub's sound members, each handed to the channels it owns.</summary>
 public sealed partial class MainMenu
 {
-    public const int ChipPlace = 0, ChipRemove = 1, ChipWin = 2, CardPlace = 3, CardRemove = 4,
-        BackgroundMusic = 5, Click = 6, WinMusic = 7, Shuffle = 8, DrumRoll = 9;
+    public const int ChipPlace = SoundChannels.ChipPlace, ChipRemove = SoundChannels.ChipRemove, ChipWin = SoundChannels.ChipWin,
+        CardPlace = SoundChannels.CardPlace, CardRemove = SoundChannels.CardRemove, BackgroundMusic = SoundChannels.BackgroundMusic,
+        Click = SoundChannels.Click, WinMusic = SoundChannels.WinMusic, Shuffle = SoundChannels.Shuffle, DrumRoll = SoundChannels.DrumRoll;
+    public const float PointerVolume = SoundChannels.PointerVolume;
 
-    /// <summary>Volume of each channel with its toggle on; the music toggle governs only the background music.</summary>
-    static readonly float[] FullVolume = { 0.85f, 0.85f, 0.85f, 0.85f, 0.85f, 1f, 0.85f, 1f, 1f, 1f };
-    public const float PointerVolume = 0.3f;
-    const float RampStep = 0.02f, RampWait = 0.05f, RampEnd = 0.1f;
+    /// <summary>The ten channels and the two toggles.</summary>
+    public SoundChannels sounds { get; }
 
-    AudioSource? Channel(int index) => index < audioSources.Length ? audioSources[index] : null;
+    public AudioSource[] audioSources => sounds.audioSources;
+    public ref int sfxEnabled => ref sounds.sfxEnabled;
+    public ref int musicEnabled => ref sounds.musicEnabled;
 
-    public void updateAudio()
+    public void updateAudio() => sounds.updateAudio();
+
+    public void clickedMusic()
     {
-        for (var i = 0; i < audioSources.Length && i < FullVolume.Length; i++)
-        {
-            var on = i == BackgroundMusic ? musicEnabled == 1 : sfxEnabled == 1;
-            audioSources[i].Volume = on ? FullVolume[i] : 0f;
-        }
-        if (Engine.Find("p_handle")?.Get<AudioSource>() is { } pointer) pointer.Volume = sfxEnabled == 1 ? PointerVolume : 0f;
-    }
-
-    void startBackgroundMusic()
-    {
-        if (Channel(BackgroundMusic) is { } music) { music.Loop = true; music.Play(); }
-    }
-
-    public void clickedMusic() => Toggle(ref musicEnabled, "musicEnabled", music_on, music_off);
-    public void clickedSFX() => Toggle(ref sfxEnabled, "sfxEnabled", sfx_on, sfx_off);
-
-    /// <summary>Flips a toggle, stores it, shows its matching face and applies the volumes.</summary>
-    void Toggle(ref int value, string key, SceneObject on, SceneObject off)
-    {
-        value = 1 - value;
-        Engine.Settings.SetInt(key, value);
-        on.SetActive(value == 1);
-        off.SetActive(value == 0);
+        sounds.toggleMusic();
+        showAudioToggles();
         updateAudio();
     }
 
-    /// <summary>Plays the channel after the delay; queued delays each restart the channel when due.</summary>
-    public IEnumerator<object?> playAudio(float delay, AudioSource audioSource)
+    public void clickedSFX()
     {
-        yield return Wait.Seconds(delay);
-        audioSource.Play();
+        sounds.toggleSfx();
+        showAudioToggles();
+        updateAudio();
     }
 
-    void PlayDelayed(int index, float delay)
-    {
-        var channel = Channel(index);
-        if (channel == null) return;
-        if (delay <= 0) channel.Play();
-        else StartRoutine(playAudio(delay, channel));
-    }
-
-    public void playChipPlace(float delay) => PlayDelayed(ChipPlace, delay);
-    public void playChipRemove(float delay) => PlayDelayed(ChipRemove, delay);
-    public void playChipWin(float delay) => PlayDelayed(ChipWin, delay);
-    public void playCardPlace(float delay) => PlayDelayed(CardPlace, delay);
-    public void playCardRemove(float delay) => PlayDelayed(CardRemove, delay);
-    public void playShuffle(float delay) => PlayDelayed(Shuffle, delay);
-    public void playClick() => Channel(Click)?.Play();
-
-    public void playWinMusic() { stopMusic(); Channel(WinMusic)?.Play(); }
-    public void playDrumRoll() { stopMusic(); Channel(DrumRoll)?.Play(); }
-
-    /// <summary>Pauses every channel; pending delayed plays still start when due.</summary>
-    public void stopMusic()
-    {
-        foreach (var source in audioSources) source.Pause();
-    }
-
-    public void stopWinMusic() => StartRoutine(rampDownWinMusic());
-    public void stopBackgroundMusic() => StartRoutine(rampDownBackgroundMusic());
-
-    IEnumerator<object?> Ramp(AudioSource channel)
-    {
-        do
-        {
-            channel.Volume = Math.Max(0f, channel.Volume - RampStep);
-            yield return Wait.Seconds(RampWait);
-        } while (channel.Volume > RampEnd);
-        channel.Stop();
-    }
-
-    public IEnumerator<object?> rampDownBackgroundMusic()
-    {
-        if (Channel(BackgroundMusic) is not { } music) yield break;
-        var ramp = Ramp(music);
-        while (ramp.MoveNext()) yield return ramp.Current;
-        music.Volume = musicEnabled == 1 ? FullVolume[BackgroundMusic] : 0f;
-    }
-
-    public IEnumerator<object?> rampDownWinMusic()
-    {
-        if (Channel(WinMusic) is not { } win) yield break;
-        var ramp = Ramp(win);
-        while (ramp.MoveNext()) yield return ramp.Current;
-        win.Volume = sfxEnabled == 1 ? FullVolume[WinMusic] : 0f;
-        Channel(BackgroundMusic)?.Play();
-    }
+    public IEnumerator<object?> playAudio(float delay, AudioSource audioSource) => sounds.playAudio(delay, audioSource);
+    public void playChipPlace(float delay) => sounds.play(ChipPlace, delay);
+    public void playChipRemove(float delay) => sounds.play(ChipRemove, delay);
+    public void playChipWin(float delay) => sounds.play(ChipWin, delay);
+    public void playCardPlace(float delay) => sounds.play(CardPlace, delay);
+    public void playCardRemove(float delay) => sounds.play(CardRemove, delay);
+    public void playShuffle(float delay) => sounds.play(Shuffle, delay);
+    public void playClick() => sounds.play(Click);
+    public void playWinMusic() => sounds.playOverMusic(WinMusic);
+    public void playDrumRoll() => sounds.playOverMusic(DrumRoll);
+    public void stopMusic() => sounds.stopMusic();
+    public void stopWinMusic() => sounds.stopWinMusic();
+    public void stopBackgroundMusic() => sounds.stopBackgroundMusic();
+    public IEnumerator<object?> rampDownBackgroundMusic() => sounds.rampDownBackgroundMusic();
+    public IEnumerator<object?> rampDownWinMusic() => sounds.rampDownWinMusic();
 }

@@ -42,22 +42,23 @@ public sealed partial class MainMenu : Behaviour
     // ----- state -----
     /// <summary>Hours between bonus spins.</summary>
     public double rewardWaitTime = 0.5;
-    public int sfxEnabled = 1;
-    public int musicEnabled = 1;
-    public int launchCount;
-    public DateTime launchTime;
-    /// <summary>Hand units played since the ad pacing's reference time; raised by the tables.</summary>
-    public int handCount;
     public Player player = null!;
     /// <summary>The only writer of the balance.</summary>
     public Bankroll bankroll = null!;
     public int maxBet;
     public int[] betValues = Array.Empty<int>();
-    public AudioSource[] audioSources = Array.Empty<AudioSource>();
-    public int didPurchaseItem;
     public string androidGameId = "", iosGameId = "", biggestWinLeaderboard = "", chipLeaderLeaderboard = "";
 
+    public MainMenu()
+    {
+        sounds = new SoundChannels(this);
+        adPacing = new AdPacing(this);
+    }
+
     public static MainMenu? Find(GameEngine engine) => engine.Find(ObjectName)?.Get<MainMenu>();
+
+    /// <summary>Wall-clock time in whole seconds, from the one injected clock (claim times, ad pacing).</summary>
+    DateTime Now => TimeText.Whole(Engine.Services.Clock.Now);
 
     public override void Start()
     {
@@ -67,33 +68,23 @@ public sealed partial class MainMenu : Behaviour
         chipLeaderLeaderboard = services.Accounts.ChipLeaderLeaderboard;
         biggestWinLeaderboard = services.Accounts.BiggestWinLeaderboard;
 
-        // 1. leaderboards
         if (!services.Leaderboards.IsSignedIn) authenticateUserForLeaderboards();
-        // 2. the notification channel, importance high (4)
+        // high importance (4), so a bonus-ready notification is shown, not only listed
         services.Notifications.RegisterChannel("default_channel_id", "Default Channel", "General Notifications", 4);
-        // 3.
         Engine.TargetFrameRate = 60;
-        // 4. the balance
         player = new Player(LoadBalance());
         bankroll = new Bankroll(player, Engine.Settings);
         bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
         Engine.CloseRequested = allowClose;
-        // 5.
         checkTableEligibility();
-        // 6.
         Engine.Scenes.ActiveSceneChanged += sceneChange;
-        // 7. the channels, in their attached order
-        audioSources = Owner.GetAll<AudioSource>().ToArray();
-        // 8.
+        // the channel numbers are the order the layout attached the sources in
+        sounds.audioSources = Owner.GetAll<AudioSource>().ToArray();
         initializeValuesForDisplayingAds();
-        // 9. the audio toggles
-        sfxEnabled = Engine.Settings.GetInt("sfxEnabled", 1) == 0 ? 0 : 1;
-        musicEnabled = Engine.Settings.GetInt("musicEnabled", 1) == 0 ? 0 : 1;
+        sounds.loadToggles();
         showAudioToggles();
-        // 10.
         updateAudio();
-        startBackgroundMusic();
-        // 11.
+        sounds.startBackgroundMusic();
         services.RemoteSettings.Updated += HandleRemoteUpdate;
 
         if (Engine.Settings.Problem is { } problem) setMessage(problem);
