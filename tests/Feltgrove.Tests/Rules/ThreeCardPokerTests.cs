@@ -194,28 +194,34 @@ public class ThreeCardPokerTests
         //   straight (no flush) 361,620 and three of a kind 732,160: rank patterns times the suit
         //          choices that make no flush, the standard six-card figures
         //   nothing that pays (two pair, pair, high card): 2,532,816 + 9,730,740 + 6,612,900 = 18,876,456
+        var deck = FullDeck();
         var counts = new long[8];
         Parallel.For(0, 52, () => new long[8], (a, _, local) =>
         {
-            Span<int> v = stackalloc int[6];
-            Span<int> s = stackalloc int[6];
-            v[0] = a % 13 + 2; s[0] = a / 13;
+            var v = new int[6];
+            var s = new int[6];
+            var six = new CardThreeCard[6];
+            void Put(int at, int card) { six[at] = deck[card]; v[at] = deck[card].value; s[at] = deck[card].suitIndex; }
+            Put(0, a);
             for (var b = a + 1; b < 52; b++)
             {
-                v[1] = b % 13 + 2; s[1] = b / 13;
+                Put(1, b);
                 for (var c = b + 1; c < 52; c++)
                 {
-                    v[2] = c % 13 + 2; s[2] = c / 13;
+                    Put(2, c);
                     for (var d = c + 1; d < 52; d++)
                     {
-                        v[3] = d % 13 + 2; s[3] = d / 13;
+                        Put(3, d);
                         for (var e = d + 1; e < 52; e++)
                         {
-                            v[4] = e % 13 + 2; s[4] = e / 13;
+                            Put(4, e);
                             for (var f = e + 1; f < 52; f++)
                             {
-                                v[5] = f % 13 + 2; s[5] = f / 13;
-                                local[(int)Classify(v, s)]++;
+                                Put(5, f);
+                                var type = Classify(v, s);
+                                // the chain of bonus_check tests must agree with the one-pass form
+                                if (type != sixCardTypeByChecks(six)) local[0] = long.MinValue;
+                                local[(int)type]++;
                             }
                         }
                     }

@@ -36,6 +36,19 @@ public sealed partial class ThreeCardPoker
         return BonusHandType.NONE;
     }
 
+    /// <summary>The classification by the checks themselves, one after another; the one-pass form must agree with it.</summary>
+    internal static BonusHandType sixCardTypeByChecks(CardThreeCard[] cards)
+    {
+        if (bonus_checkRoyalFlush(cards)) return BonusHandType.ROYALFLUSH;
+        if (bonus_checkStraightFlush(cards)) return BonusHandType.STRAIGHTFLUSH;
+        if (bonus_checkFourOfAKind(cards)) return BonusHandType.FOUROFAKIND;
+        if (bonus_checkFullHouse(cards)) return BonusHandType.FULLHOUSE;
+        if (bonus_checkFlush(cards)) return BonusHandType.FLUSH;
+        if (bonus_checkStraight(cards)) return BonusHandType.STRAIGHT;
+        if (bonus_checkThreeOfAKind(cards)) return BonusHandType.THREEOFAKIND;
+        return BonusHandType.NONE;
+    }
+
     // ----- the checks on card arrays -----
 
     public static bool bonus_checkRoyalFlush(CardThreeCard[] cards) =>
