@@ -23,6 +23,8 @@ rm -f "$out"
 mkdir -p out/e2e
 for script in tests/e2e/*.script; do
   data=$(mktemp -d)
+  # a script may start from stored settings of its own (a balance, claims), kept beside it
+  [ -f "${script%.script}.settings.json" ] && cp "${script%.script}.settings.json" "$data/settings.json"
   if xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll \
        --data-dir "$data" --seed 7 --script "$script"; then
     echo "e2e $(basename "$script"): passed"; passed=$((passed + 1))

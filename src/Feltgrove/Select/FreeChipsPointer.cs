@@ -1,5 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Services;
 
 namespace Feltgrove.Select;
 
@@ -51,7 +52,7 @@ public sealed class FreeChipsPointer : Behaviour
         if (!ShowTimes()) ticking = StartRoutine(Tick());
     }
 
-    /// <summary>Until both are ready; a claim changes the balance, and that refreshes the box.</summary>
+    /// <summary>Until both are ready (the video's wait over and a video loaded); a claim changes the balance, and that refreshes the box.</summary>
     IEnumerator<object?> Tick()
     {
         do yield return Wait.Seconds(1);
@@ -66,7 +67,10 @@ public sealed class FreeChipsPointer : Behaviour
         txtSpinTimer.Text = spin is { } s ? "ready in " + MainMenu.BonusLabel(s) : "free · ready now";
         var video = hub.rewardedVideoRemaining;
         videoButton.Interactable = video == null;
-        txtVideoTimer.Text = video is { } v ? "ready in " + MainMenu.RewardedLabel(v) : "watch · ready now";
-        return spin == null && video == null;
+        // the wait is over but the ads service has no video yet (it is still starting, or just showed one)
+        var ads = Engine.Services.Ads;
+        var loading = video == null && ads.IsSupported && !ads.IsReady(MainMenu.RewardedPlacement);
+        txtVideoTimer.Text = video is { } v ? "ready in " + MainMenu.RewardedLabel(v) : loading ? "video loading…" : "watch · ready now";
+        return spin == null && video == null && !loading;
     }
 }

@@ -150,6 +150,24 @@ public class GameSelectScreenTests
         Assert.False(host.Shown("outOfChips"));
     }
 
+    [Fact]
+    public void OutOfChipsTheVideoSaysSoWhileNoneIsLoaded()
+    {
+        var host = new TestHost(boot: false, stored: s =>
+        {
+            s.SetFloat("playerChips", 0);
+            s.SetInt("hasReceivedCharity", 1);
+        });
+        host.Ads.Ready = false;
+        host.Boot();
+        Assert.Equal("video loading…", host.Text("txtFreeVideoTimer"));
+        host.Ads.Ready = true;
+        host.Advance(1.1);
+        Assert.Equal("watch · ready now", host.Text("txtFreeVideoTimer"));
+        Assert.True(host.Press("btnFreeVideo"));
+        Assert.Equal(250, host.Balance);
+    }
+
     // balance, box shown
     [Theory]
     [InlineData(0.99f, true)]
