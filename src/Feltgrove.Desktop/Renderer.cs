@@ -9,7 +9,7 @@ namespace Feltgrove.Desktop;
 
 /// <summary>
 /// Draws the kept-alive objects and the active scene: world sprites under the camera first, then the canvases
-/// in their order. The 1080 x 1920 canvas is scaled to fit the window and letterboxed.
+/// in their order. The canvas is scaled to the window's width (a tall window) or height (a wide one, whose sides show beyond the 9:16 column).
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
@@ -34,21 +34,26 @@ public sealed unsafe class Renderer : IDisposable
         this.fonts = fonts;
     }
 
-    public static readonly RColor Letterbox = new(8, 10, 14, 255);
+    /// <summary>Behind everything: a dark leather surround that the tables' rail runs into on a tall or wide window.</summary>
+    public static readonly RColor Letterbox = new(31, 20, 13, 255);
 
-    /// <summary>Canvas scale and letterbox offsets for a window size.</summary>
+    /// <summary>
+    /// Canvas scale and the window's centre for a window size. The canvas is as wide as the window allows and, on a
+    /// taller window, as tall as the window (the engine's canvas grows); on a wider one the sides beyond the 9:16 column show.
+    /// </summary>
     public void Fit(int width, int height)
     {
+        engine.ScreenSize = (width, height);
         scale = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
-        offsetX = (width - Canvas.ReferenceWidth * scale) / 2;
-        offsetY = (height - Canvas.ReferenceHeight * scale) / 2;
+        offsetX = width / 2f;
+        offsetY = height / 2f;
         // pictures made for a larger window are made again at the new size; a larger window grows them as they are drawn
         if (scale < pictures.WindowScale / 1.5f) pictures.Shrink(scale);
         else pictures.WindowScale = scale;
     }
 
-    public Vector2 ToScreen(Vector2 canvas) => new(offsetX + (canvas.X + Canvas.ReferenceWidth / 2) * scale, offsetY + (Canvas.ReferenceHeight / 2 - canvas.Y) * scale);
-    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - offsetX) / scale - Canvas.ReferenceWidth / 2, Canvas.ReferenceHeight / 2 - (screen.Y - offsetY) / scale);
+    public Vector2 ToScreen(Vector2 canvas) => new(offsetX + canvas.X * scale, offsetY - canvas.Y * scale);
+    public Vector2 ToCanvas(Vector2 screen) => new((screen.X - offsetX) / scale, (offsetY - screen.Y) / scale);
 
     public void Draw()
     {
@@ -56,12 +61,33 @@ public sealed unsafe class Renderer : IDisposable
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
         textCache.NextFrame();
-        clip = new Rectangle((int)offsetX, (int)offsetY, (int)MathF.Ceiling(Canvas.ReferenceWidth * scale), (int)MathF.Ceiling(Canvas.ReferenceHeight * scale));
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
         DrawSprites();
         Layout.CollectLayers(roots, layers);
-        foreach (var (root, _) in layers) DrawTree(root, Matrix3x2.Identity, 1f, 1f, isRoot: true);
+        foreach (var (root, canvas) in layers)
+        {
+            // the sides of a wide window show only what is meant for them: backdrops that fill the view and the side panels
+            clipped = !canvas.UsesSides;
+            if (clipped) ClipToCanvas(); else Unclip();
+            DrawTree(root, Matrix3x2.Identity, 1f, 1f, isRoot: true);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    bool clipped;
+
+    /// <summary>Clips what follows to the canvas (the column of a wide window); the clip is what text drawn into a texture restores.</summary>
+    void ClipToCanvas()
+    {
+        var size = engine.CanvasSize * scale;
+        clip = new Rectangle((int)(offsetX - size.X / 2), (int)(offsetY - size.Y / 2), (int)MathF.Ceiling(size.X) + 1, (int)MathF.Ceiling(size.Y) + 1);
+        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
+    }
+
+    /// <summary>Lifts the clip for what may show on the sides; text drawn into a texture then restores the whole window.</summary>
+    void Unclip()
+    {
         Raylib.EndScissorMode();
+        clip = new Rectangle(0, 0, offsetX * 2, offsetY * 2);
     }
 
     void DrawSprites()
@@ -110,6 +136,8 @@ public sealed unsafe class Renderer : IDisposable
         var held = button is { IsHeld: true, Interactable: true } && !HasOwnPressEffect(o);
         if (button is { Interactable: false }) dim *= 0.55f;
 
+        var unclip = clipped && o.Transform.FillsView;
+        if (unclip) Unclip();
         if (o.Get<GradientFill>() is { } gradient)
         {
             var (gmin, gmax) = Layout.LocalRect(o);
@@ -120,6 +148,7 @@ public sealed unsafe class Renderer : IDisposable
         if (image != null) DrawImage(o, image, m, alpha, held ? dim * 0.88f : dim);
         var label = o.Get<Label>();
         if (label != null && label.Text.Length > 0) DrawLabel(o, label, m, alpha, dim);
+        if (unclip) ClipToCanvas();
 
         if (o.Children.Count == 0) return;
         // a pressed button's contents sink by 3 units
@@ -140,6 +169,8 @@ public sealed unsafe class Renderer : IDisposable
     bool DrawBackdrop(SceneObject under, SceneObject over, Matrix3x2 parent, float opacity)
     {
         if (backdrop is not { } shader || opacity < 0.999f) return false;
+        // a gradient that fills the view runs past the picture over the sides of a wide or tall window
+        if (under.Transform.FillsView && engine.ViewSize != new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) return false;
         if (!under.ActiveSelf || under.IsDestroyed || under.Children.Count > 0 || under.Transform.Alpha < 0.999f) return false;
         if (under.Get<GradientFill>() is not { } gradient || under.Get<Engine.Image>() != null || under.Get<Label>() != null || under.Get<Engine.Button>() != null) return false;
         if (!over.ActiveSelf || over.IsDestroyed || over.Children.Count > 0 || over.Transform.Alpha < 0.999f) return false;
@@ -232,7 +263,7 @@ void main()
         else Quad(tex, m, min, max, tint);
     }
 
-    static bool OnScreen(Matrix3x2 m, Vector2 min, Vector2 max)
+    bool OnScreen(Matrix3x2 m, Vector2 min, Vector2 max)
     {
         Span<Vector2> corners = stackalloc Vector2[] { min, max, new(min.X, max.Y), new(max.X, min.Y) };
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -241,7 +272,8 @@ void main()
             var p = Vector2.Transform(c, m);
             x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X); y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
         }
-        return x1 >= -Canvas.ReferenceWidth / 2 && x0 <= Canvas.ReferenceWidth / 2 && y1 >= -Canvas.ReferenceHeight / 2 && y0 <= Canvas.ReferenceHeight / 2;
+        var view = engine.ViewSize;
+        return x1 >= -view.X / 2 && x0 <= view.X / 2 && y1 >= -view.Y / 2 && y0 <= view.Y / 2;
     }
 
     /// <summary>The largest rectangle of the texture's proportions centred inside min..max.</summary>

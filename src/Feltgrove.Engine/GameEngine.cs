@@ -46,8 +46,39 @@ public sealed class GameEngine
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
 
-    /// <summary>Screen size in pixels as the window reports it (for layout decisions).</summary>
-    public (int Width, int Height) ScreenSize { get; set; } = (1080, 1920);
+    (int Width, int Height) screenSize = (1080, 1920);
+
+    /// <summary>
+    /// Screen size in pixels as the window reports it, at start and on every resize. It shapes the canvas:
+    /// see <see cref="CanvasSize"/> and <see cref="ViewSize"/>. A size with a side of zero or less (a minimised
+    /// window) keeps the last one.
+    /// </summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            if (value.Width <= 0 || value.Height <= 0 || value == screenSize) return;
+            screenSize = value;
+            CanvasSize = Canvas.SizeFor(value.Width, value.Height);
+            ViewSize = Canvas.ViewFor(value.Width, value.Height);
+            Changes.Mark();
+            RequestFrame();
+            ScreenSizeChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The root canvases' rectangle in canvas units: 1080 wide, taller than 1920 on a window taller than 9:16.</summary>
+    public System.Numerics.Vector2 CanvasSize { get; private set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>What the window shows in canvas units, centred on the canvas: wider than it on a window wider than 9:16.</summary>
+    public System.Numerics.Vector2 ViewSize { get; private set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>Raised after the screen size changed.</summary>
+    public event Action? ScreenSizeChanged;
+
+    /// <summary>Whether a canvas point lies on the canvas: what can be touched (the sides of a wide window only show).</summary>
+    public bool OnCanvas(System.Numerics.Vector2 p) => MathF.Abs(p.X) <= CanvasSize.X / 2 && MathF.Abs(p.Y) <= CanvasSize.Y / 2;
 
     /// <summary>Whether the window app has focus; raised on change.</summary>
     public event Action<bool>? FocusChanged;

@@ -137,7 +137,7 @@ public sealed class InputSystem
     {
         var c = Layout.CentreOf(target);
         // a panel slid off screen keeps its buttons active, but they are not there to press
-        if (Math.Abs(c.X) > Canvas.ReferenceWidth / 2 || Math.Abs(c.Y) > Canvas.ReferenceHeight / 2) return false;
+        if (!engine.OnCanvas(c)) return false;
         var hit = HitTest(c);
         for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
         if (target.Get<Image>() is { CatchesTouches: true }) return false;
@@ -153,8 +153,8 @@ public sealed class InputSystem
     /// <summary>The topmost active element that catches touches at the point, or null.</summary>
     public SceneObject? HitTest(Vector2 p)
     {
-        // nothing lies outside the canvas (the letterbox bands, a page scrolled away)
-        if (Math.Abs(p.X) > Canvas.ReferenceWidth / 2 || Math.Abs(p.Y) > Canvas.ReferenceHeight / 2) return null;
+        // nothing lies outside the canvas (the sides of a wide window, a page scrolled away)
+        if (!engine.OnCanvas(p)) return null;
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
         Layout.CollectLayers(roots, layers);

@@ -35,9 +35,16 @@ public static class Layout
 
     static bool IsRootCanvas(SceneObject o) => o.Get<Canvas>() != null && (o.Parent == null || o.Parent.Canvas == null);
 
-    /// <summary>Size of the object's rectangle; a root canvas always spans the reference canvas.</summary>
-    public static Vector2 SizeOf(SceneObject o) =>
-        IsRootCanvas(o) ? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) : o.Transform.Size;
+    /// <summary>
+    /// Size of the object's rectangle; a root canvas spans the engine's canvas (taller than the reference on a tall
+    /// window, so what is anchored to its top or bottom moves to the edge), and an object that fills the view spans all the window shows.
+    /// </summary>
+    public static Vector2 SizeOf(SceneObject o)
+    {
+        if (IsRootCanvas(o)) return o.Engine?.CanvasSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        if (o.Transform.FillsView && o.Engine != null) return Vector2.Max(o.Transform.Size, o.Engine.ViewSize);
+        return o.Transform.Size;
+    }
 
     /// <summary>The object's own rectangle in its local space (pivot at the origin).</summary>
     public static (Vector2 Min, Vector2 Max) LocalRect(SceneObject o)

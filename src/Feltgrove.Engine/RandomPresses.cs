@@ -42,7 +42,7 @@ public sealed class RandomPresses
         if (!target.ActiveInHierarchy || target.Canvas is { Enabled: false }) return $"'{name}' is not shown";
         if (target.Get<Button>() is { Interactable: false }) return $"'{name}' is disabled";
         at = Layout.CentreOf(target);
-        if (Math.Abs(at.X) > Canvas.ReferenceWidth / 2 || Math.Abs(at.Y) > Canvas.ReferenceHeight / 2) return $"'{name}' is off screen";
+        if (!engine.OnCanvas(at)) return $"'{name}' is off screen";
         var hit = engine.Input.HitTest(at);
         for (var o = hit; o != null; o = o.Parent) if (o == target) return null;
         return $"'{name}' is covered by '{hit?.Name ?? "nothing"}'";

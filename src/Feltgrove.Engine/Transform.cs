@@ -31,6 +31,13 @@ public sealed class Transform
     /// <summary>Opacity multiplier for this object and everything below it.</summary>
     public float Alpha { get => alpha; set { if (alpha != value) { alpha = value; Changes.Mark(); } } }
 
+    bool fillsView;
+    /// <summary>
+    /// A full-screen backdrop or felt: at least as large as what the window shows (a taller canvas, the sides of a
+    /// wide window). Meant for objects centred on the canvas.
+    /// </summary>
+    public bool FillsView { get => fillsView; set { if (fillsView != value) { fillsView = value; Changes.Mark(); } } }
+
     public float X { get => position.X; set => Position = position with { X = value }; }
     public float Y { get => position.Y; set => Position = position with { Y = value }; }
 

@@ -78,7 +78,29 @@ public static class Ui
 
     /// <summary>A full-screen dark backdrop that swallows touches, for pop-ups.</summary>
     public static SceneObject Backdrop(string name = "backdrop", float alpha = 0.62f) =>
-        Box(name, new Color(0.02f, 0.03f, 0.05f, alpha), 0, 0, Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight, catches: true);
+        Box(name, new Color(0.02f, 0.03f, 0.05f, alpha), 0, 0, Engine.Canvas.ReferenceWidth, Engine.Canvas.ReferenceHeight, catches: true).FillingView();
+
+    /// <summary>Makes a full-screen object cover all the window shows.</summary>
+    public static SceneObject FillingView(this SceneObject o) { o.Transform.FillsView = true; return o; }
+
+    /// <summary>
+    /// Anchors an object laid out from the centre to the canvas's top edge instead, keeping where it sits on the
+    /// reference canvas: on a taller canvas it moves up with the edge.
+    /// </summary>
+    public static SceneObject AtTop(this SceneObject o)
+    {
+        o.Transform.Anchor = o.Transform.Anchor with { Y = 1 };
+        o.Transform.Y -= Engine.Canvas.ReferenceHeight / 2;
+        return o;
+    }
+
+    /// <summary>Anchors an object laid out from the centre to the canvas's bottom edge, keeping where it sits on the reference canvas.</summary>
+    public static SceneObject AtBottom(this SceneObject o)
+    {
+        o.Transform.Anchor = o.Transform.Anchor with { Y = 0 };
+        o.Transform.Y += Engine.Canvas.ReferenceHeight / 2;
+        return o;
+    }
 
     public static SceneObject With(this SceneObject parent, params SceneObject[] children)
     {

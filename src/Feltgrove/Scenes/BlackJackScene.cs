@@ -138,7 +138,7 @@ public static class BlackJackScene
         c.resultLine = Games.Table.ResultLine.Build(canvas, 0, L.ResultY);
 
         // the clearing overlay over the whole table: it takes a tap only once a hand is settled
-        var overlay = Ui.Box("overlayClearTable", Color.Clear, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, catches: false);
+        var overlay = Ui.Box("overlayClearTable", Color.Clear, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, catches: false).FillingView();
         overlay.Add(new Button { Interactable = false, Shortcut = "Space" });
         overlay.AddChild(Ui.Text("txtTapToContinue", "TAP TO CONTINUE", 0, L.TapToContinueY, 700, 60, 34, Ui.Cream, bold: true).Hidden());
         canvas.AddChild(overlay);

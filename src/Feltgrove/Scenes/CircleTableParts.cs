@@ -20,9 +20,16 @@ public static class CircleTableParts
     {
         var o = Ui.Picture(name, "UI/bet_circle", at.X, at.Y + Bottom, size, size, catches: click != null).Anchored(0.5f, 0, 0.5f, 0.5f);
         var b = o.Add(click != null ? new Button(click) { Shortcut = key } : new Button());
-        canvas.AddChild(o);
+        CircleLayer(canvas).AddChild(o);
         return b;
     }
+
+    /// <summary>
+    /// The circles' frame: the felt's 1080 x 1920, centred like the felt, so that on a taller canvas the circles stay
+    /// on their printed rings and in the same frame as the chips that fly to them.
+    /// </summary>
+    static SceneObject CircleLayer(SceneObject canvas) =>
+        canvas.FindPath("circleLayer") ?? canvas.AddChild(Ui.Node("circleLayer", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
 
     /// <summary>A label under a circle, below its printed name: its amount (gold), then its win (green).</summary>
     public static Label Amount(SceneObject canvas, string name, Vector2 circle, float dy, float size, Color colour)
@@ -97,7 +104,7 @@ public static class CircleTableParts
     /// <summary>The full-screen touch catcher, on top of the table; it catches only while a result waits.</summary>
     public static void TouchToContinue<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
     {
-        var touch = Ui.Box("clickToContinue", Color.Clear, 0, 0, 1080, 1920, catches: false);
+        var touch = Ui.Box("clickToContinue", Color.Clear, 0, 0, 1080, 1920, catches: false).FillingView();
         touch.Add(new Button(table.clickedTouchToContinue) { Shortcut = "Space" });
         canvas.AddChild(touch);
         table.clickToContinue = touch.Require<Image>();

@@ -8,9 +8,12 @@ namespace Feltgrove.Scenes;
 /// <summary>The buy-chips panel and the bonus wheel of the hub's persistent interface.</summary>
 public static class EconomyLayout
 {
+    /// <summary>Where the buy-chips panel waits: below the canvas and its full-view backdrop on any window up to 1 : 3.7.</summary>
+    const float Parked = -4000;
+
     public static SceneObject BuyChips(MainMenu hub)
     {
-        var root = Ui.Node("buyChips", 0, -1950, 1080, 1920);
+        var root = Ui.Node("buyChips", 0, Parked, 1080, 1920);
         root.AddChild(Ui.Backdrop());
         var panel = Ui.Picture("panel", "UI/panel", 0, -30, 960, 1500, catches: true, slice: 48);
         panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, 680, 900, 110, slice: 40));
@@ -49,8 +52,8 @@ public static class EconomyLayout
         panel.AddChild(Ui.Button("btnCloseBuyChips", "UI/button_gold", 0, -630, 360, 110, "CLOSE", 44, hub.hideBuyChips, "Escape", Color.FromBytes(60, 35, 10)));
         root.AddChild(panel);
         var anim = root.Add(new AnimationPlayer());
-        anim.AddClip(new AnimationClip("displayBuyChips", Curve.Line(AnimProperty.AnchoredY, -1950, 0, 0.3f)));
-        anim.AddClip(new AnimationClip("hideBuyChips", Curve.Line(AnimProperty.AnchoredY, 0, -1950, 0.3f)));
+        anim.AddClip(new AnimationClip("displayBuyChips", Curve.Line(AnimProperty.AnchoredY, Parked, 0, 0.3f)));
+        anim.AddClip(new AnimationClip("hideBuyChips", Curve.Line(AnimProperty.AnchoredY, 0, Parked, 0.3f)));
         return root;
     }
 
@@ -74,7 +77,7 @@ public static class EconomyLayout
         root.Add(w);
         w.mainMenuManager = hubObject;
 
-        var backdrop = Ui.Picture("wheelBackground", "UI/wheel_backdrop", 0, 0, 1080, 1920, catches: true);
+        var backdrop = Ui.Picture("wheelBackground", "UI/wheel_backdrop", 0, 0, 1080, 1920, catches: true).FillingView();
         backdrop.Add(new AnimationPlayer()).AddClip(new AnimationClip("backgroundAlpha", Curve.Line(AnimProperty.ColorAlpha, 0, 1, 0.4f)));
         w.background = backdrop.Hidden();
         root.AddChild(backdrop);

@@ -32,12 +32,14 @@ public static class HubLayout
         // the persistent interface above every scene
         var ui = Ui.Canvas("hubCanvas", sortOrder: 20);
         hub.canvas = ui.Require<Canvas>();
-        ui.AddChild(Ui.Picture("topAlpha", "UI/top_band", 0, 960 - 95, 1080, 190));
+        // the top row is anchored to the canvas's top edge, so a taller window keeps it at the top
+        var topAlpha = Ui.Picture("topAlpha", "UI/top_band", 0, 960, 1080, 190).AtTop().Anchored(0.5f, 1, 0.5f, 1);
+        ui.AddChild(topAlpha);
         // the plate holds the balance and, at its right end, the + that opens the free chips: clear of the round buttons
-        var border = Ui.Picture("playerChipsBorder", "UI/plate", 0, TopY, 460, 112, slice: 50);
+        var border = Ui.Picture("playerChipsBorder", "UI/plate", 0, TopY, 460, 112, slice: 50).AtTop();
         hub.playerChipsBorder = border;
         ui.AddChild(border);
-        var balance = Ui.Text("txtPlayerChips", "$0", -32, TopY - 2, 340, 100, 62, Ui.Gold, bold: true);
+        var balance = Ui.Text("txtPlayerChips", "$0", -32, TopY - 2, 340, 100, 62, Ui.Gold, bold: true).AtTop();
         balance.Add(new AnimationPlayer()).AddClip(new AnimationClip("chipsPulse",
             new Curve(AnimProperty.ScaleX, (0, 1), (0.08f, 1.12f), (0.2f, 1)), new Curve(AnimProperty.ScaleY, (0, 1), (0.08f, 1.12f), (0.2f, 1))));
         hub.txtPlayerChips = balance.Require<Label>();
@@ -45,7 +47,7 @@ public static class HubLayout
 
         SceneObject Round(string name, string? glyph, float x, Action click, string? key = null, float size = 54, string? icon = null)
         {
-            var b = Ui.Button(name, "UI/round_button", x, TopY, 108, 108, glyph, size, click, key, Ui.Cream);
+            var b = Ui.Button(name, "UI/round_button", x, TopY, 108, 108, glyph, size, click, key, Ui.Cream).AtTop();
             if (icon != null) b.AddChild(Ui.Picture("icon", icon, 0, 0, 64, 64));
             ui.AddChild(b);
             return b;
@@ -65,7 +67,7 @@ public static class HubLayout
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
         CoachLayout.Hub(hub, ui, (name, glyph, x, click, key, size) => Round(name, glyph, x, click, key, size));
-        var buy = Ui.Button("btnBuyChips", "UI/round_button", 178, TopY, 76, 76, "+", 50, hub.displayBuyChips, "C", Ui.Gold);
+        var buy = Ui.Button("btnBuyChips", "UI/round_button", 178, TopY, 76, 76, "+", 50, hub.displayBuyChips, "C", Ui.Gold).AtTop();
         ui.AddChild(buy);
 
         hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts, "txtReturnsNoteThreeCard").Hidden();

@@ -16,7 +16,7 @@ public static class PromoLayout
         root.Require<Canvas>().Enabled = false;
         root.Add(new DontDestroy());
         var ads = root.Add(new CustomAds());
-        root.AddChild(Ui.Box("adShade", new Color(0, 0, 0, 0.92f), 0, 0, 1080, 1920, catches: true));
+        root.AddChild(Ui.Box("adShade", new Color(0, 0, 0, 0.92f), 0, 0, 1080, 1920, catches: true).FillingView());
         var picture = Ui.Picture("adBackground", null, 0, 40, 1000, 1500);
         picture.Require<Image>().PreserveAspect = true;
         root.AddChild(picture);

@@ -15,7 +15,7 @@ public static class SelectLayout
         var select = Ui.Canvas("gameSelectCanvas");
         hub.gameSelectCanvas = select.Require<Canvas>();
 
-        var background = Ui.Node("gameSelectBackground", 0, 0, 1080, 1920);
+        var background = Ui.Node("gameSelectBackground", 0, 0, 1080, 1920).FillingView();
         var gradient = background.Add(new GameSelectGradient { mat = background.Add(new GradientFill()) });
         select.AddChild(background);
         select.AddChild(Ui.Picture("backgroundGlow", "UI/select_background", 0, 0, 1080, 1920));
