@@ -13,6 +13,7 @@ public sealed class Options
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
     public bool Gallery { get; private set; }
+    public bool Cutout { get; private set; }
 
     public const string Usage =
         "usage: feltgrove [options]\n" +
@@ -22,6 +23,7 @@ public sealed class Options
         "  --script FILE       run an automation script against the window (see README)\n" +
         "  --screenshot FILE   draw the first frames, save them as a PNG and exit\n" +
         "  --bench             measure start-up, frame costs, memory and idle CPU, print them and exit\n" +
+        "  --cutout            lay the top row out for a screen with a cut-out at the top (on a tall window)\n" +
         "  --gallery           show the generated cards and chips (for reviewing the artwork)\n" +
         "  --help              this text";
 
@@ -49,6 +51,7 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Value() ?? Fail("--screenshot needs a file"); break;
                 case "--bench": o.Bench = true; break;
                 case "--gallery": o.Gallery = true; break;
+                case "--cutout": o.Cutout = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: error = $"unknown option '{args[i]}'"; return null;
             }

@@ -62,6 +62,8 @@ return window.Run(() =>
 {
     if (options.Gallery) { Gallery.Boot(engine); return; }
     SceneCatalog.Boot(engine);
+    // before the first frame runs the adjustments' start step
+    if (options.Cutout && Feltgrove.Select.UIAdjustments.Find(engine) is { } adjustments) adjustments.isX = true;
     // after the hub's start step has subscribed to the update
     engine.Post(() => remote.Start(engine));
 });

@@ -128,6 +128,17 @@ public static class HubLayout
         ui.AddChild(box.Hidden());
 
         root.AddChild(ui);
+
+        root.Add(new Select.UIAdjustments
+        {
+            btnBack = hub.btnBack, btnPayouts = hub.btnPayouts, btnLeaderboard = hub.btnLeaderboards, topAlpha = topAlpha,
+            txtPlayerChips = balance, playerChipsBorder = border, helpPopUpImage = help.Find("panel"),
+            payoutsThreeCard = hub.threeCardPayouts.Find("panel"), payoutsLetEmRide = hub.letEmRidePayouts.Find("panel"),
+            buyMenu = hub.buyChips?.Find("panel"), instructionsLetEmRide = hub.instructionsLetEmRide?.Find("panel"),
+            instructionsThreeCard = hub.instructionsThreeCard?.Find("panel"),
+            threeCardContainer = root.Find("threeCardContainer"), letEmRideContainer = root.Find("letEmRideContainer"),
+            blackJackContainer = root.Find("blackJackContainer"), btnPlateBuy = buy,
+        });
         return root;
     }
 }
