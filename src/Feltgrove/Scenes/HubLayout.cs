@@ -128,6 +128,7 @@ public static class HubLayout
         ui.AddChild(box.Hidden());
 
         root.AddChild(ui);
+        root.AddChild(SideLayout.Build(hub));
 
         root.Add(new Select.UIAdjustments
         {
