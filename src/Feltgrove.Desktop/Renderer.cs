@@ -125,6 +125,39 @@ public sealed unsafe class Renderer : IDisposable
         foreach (var c in o.Children) CollectSprites(c);
     }
 
+    /// <summary>
+    /// Makes one picture that the canvases hold but do not show yet (a page of the carousel off to the side,
+    /// a card under another): the window calls it while nothing moves, so that the picture is ready
+    /// before it slides into view instead of being made in the middle of the slide. False when none is left.
+    /// </summary>
+    public bool MakeOneAhead()
+    {
+        roots.Clear();
+        engine.Scenes.CopyRoots(roots);
+        Layout.CollectLayers(roots, layers);
+        foreach (var (root, _) in layers)
+            if (MakeAhead(root, Matrix3x2.Identity, isRoot: true)) return true;
+        return false;
+    }
+
+    bool MakeAhead(SceneObject o, Matrix3x2 parent, bool isRoot = false)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return false;
+        if (!isRoot && o.Get<Canvas>() is { Enabled: false }) return false;
+        var m = (isRoot ? Layout.Local(o) with { M31 = 0, M32 = 0 } : Layout.Local(o)) * parent;
+        if (o.Get<Engine.Image>() is { Picture: { } picture } image && !pictures.Settled(picture))
+        {
+            var (min, max) = Layout.LocalRect(o);
+            var sliceOnScreen = image.Slice > 0 ? image.Slice * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * scale : 0;
+            pictures.TryGet(picture, ScreenSize(m, min, max), sliceOnScreen, out _, out _);
+            return true;
+        }
+        var ch = o.Children;
+        for (var i = 0; i < ch.Count; i++)
+            if (MakeAhead(ch[i], m)) return true;
+        return false;
+    }
+
     void DrawTree(SceneObject o, Matrix3x2 parent, float alpha, float dim, bool isRoot = false)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;

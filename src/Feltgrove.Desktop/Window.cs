@@ -121,7 +121,9 @@ public sealed unsafe class Window : IDisposable
             }
             else if (!fixedStep)
             {
-                // nothing moves: sleep until input arrives, the next timer is due or a sound needs looping
+                // nothing moves: make a picture that will be needed soon, one a turn so input is never kept
+                // waiting, then sleep until input arrives, the next timer is due or a sound needs looping
+                if (renderer.MakeOneAhead()) continue;
                 if (pictures!.Made != tidiedAt) Tidy();
                 var until = Math.Min(engine.NextDue - engine.Time, audio.NextDue);
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);

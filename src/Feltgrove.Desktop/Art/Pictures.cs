@@ -53,6 +53,9 @@ public sealed unsafe class Pictures : IDisposable
     /// <summary>How many pictures have been made so far (the window tidies up after a batch).</summary>
     public int Made { get; private set; }
 
+    /// <summary>Whether a picture has been made (or is known not to exist), so that asking for it costs nothing.</summary>
+    public bool Settled(string name) => entries.ContainsKey(name) || unknown.Contains(name);
+
     /// <summary>The texture to draw a picture with, at a size on screen in pixels (and the nine-slice border on screen).</summary>
     public bool TryGet(string name, Vector2 screenSize, float screenBorder, out Texture2D texture, out float border)
     {
