@@ -214,11 +214,18 @@ public sealed unsafe class Renderer : IDisposable
         var mo = Layout.Local(over) * parent;
         var (umin, umax) = Layout.LocalRect(under);
         var (omin, omax) = Layout.LocalRect(over);
+        // on a wide window a layer that fills the view reaches the sides and one that does not stops at the
+        // column: they are then drawn apart
+        var sides = clip.Width < offsetX * 2 - 1 || clip.Height < offsetY * 2 - 1;
+        if (under.Transform.FillsView != over.Transform.FillsView && sides) return false;
         if (!FillsClip(mu, umin, umax) || !FillsClip(mo, omin, omax)) return false;
         var (pos, size, _) = ScreenRect(mo, omin, omax);
         if (!pictures.TryGet(picture, size, 0, out var tex, out _)) return false;
         var top = Tint(gradient.ColorA, 1, 1);
         var bottom = Tint(gradient.ColorB, 1, 1);
+        // a backdrop that fills the view also fills the sides of a wide window
+        var unclip = clipped && under.Transform.FillsView && over.Transform.FillsView;
+        if (unclip) Unclip();
         Raylib.BeginShaderMode(shader);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -229,6 +236,7 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        if (unclip) ClipToCanvas();
         return true;
     }
 
