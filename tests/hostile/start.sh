@@ -7,11 +7,11 @@ set -uo pipefail
 program=$1
 work=$(mktemp -d)
 # one X server for every case (the game opens its window on it and leaves)
-display=:$((500 + $$ % 400))
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
+# the X server picks a free display itself and says which, so parallel runs never share one
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 & xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-export DISPLAY=$display
-sleep 0.5
+for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
+export DISPLAY=:$(tr -d '[:space:]' < "$work/display")
 
 balance() { printf 'wait 0.3\nexpect txtPlayerChips %s\nquit\n' "$1" > "$work/balance.script"; echo "$work/balance.script"; }
 one_line() { printf 'wait 0.1\n%s\nquit\n' "$1" > "$work/line.script"; echo "$work/line.script"; }
@@ -43,3 +43,10 @@ case_ resize-huge 1 "$(one_line 'resize 2147483647 2147483647')" true 'grep -q "
 case_ screenshot-nowhere 1 "$(one_line "screenshot $work/a-file/shot.png")" "touch $work/a-file" 'grep -q "screenshot cannot be saved" feltgrove.log'
 touch "$work/not-a-folder"
 dir_override="$work/not-a-folder" case_ data-dir-file 2 "$(balance '$500')" true "grep -q 'is not a folder' $work/data-dir-file.out"
+
+# no display to open a window on: a plain message and exit 1, not a crash inside the window library
+mkdir -p "$work/no-display"
+DISPLAY=:1999 timeout 60 dotnet "$program" --data-dir "$work/no-display" >"$work/no-display.out" 2>&1
+rc=$?
+if [ "$rc" -eq 1 ] && grep -q "no window could be opened" "$work/no-display.out"; then echo "hostile no-display: passed"
+else echo "hostile no-display: FAILED (exit $rc): $(tail -2 "$work/no-display.out" | tr '\n' ' ')"; fi
