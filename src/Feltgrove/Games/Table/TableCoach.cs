@@ -121,7 +121,18 @@ public sealed class TableCoach : Behaviour
         var asked = decision;
         Workers.Run(pending).ContinueWith(t =>
         {
-            if (!t.IsCompletedSuccessfully) return;
+            if (!t.IsCompletedSuccessfully)
+            {
+                // no advice is better than a strip that says it is still working: the decision closes as if the coach were silent
+                Engine.Post(() =>
+                {
+                    Engine.Log.Write("coach hint failed: " + t.Exception?.GetBaseException().Message);
+                    if (asked != decision || Owner.IsDestroyed) return;
+                    work = null;
+                    show();
+                });
+                return;
+            }
             Engine.Post(() =>
             {
                 if (asked != decision || Owner.IsDestroyed) return;
