@@ -10,7 +10,7 @@ namespace Feltgrove.Desktop;
 public sealed unsafe class Fonts : IDisposable
 {
     static readonly string[] Folders = { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/local/share/fonts", "/usr/share/fonts/TTF" };
-    const string Symbols = "–—·•…←→↑↓‹›★☆✓✕♠♥♦♣♪♫€£¥×÷±°";
+    const string Symbols = "–—·•…←→↑↓‹›★☆✓✕♠♥♦♣♪♫€£¥×÷±°−∑▲▼";
 
     readonly Dictionary<(int Size, bool Bold, bool Serif, bool Images), Font> loaded = new();
     /// <summary>Sizes the screen's fonts are loaded at; text is drawn at its exact size from the next one up.</summary>

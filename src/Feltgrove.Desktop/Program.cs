@@ -40,7 +40,7 @@ var clock = new SystemClock();
 var accounts = new AccountConfig();
 var ads = new LocalAds(config.Ads);
 var remote = new LocalRemoteSettings(DataFile("remote-settings.json"), config.RemoteSettingsUrl);
-var leaderboards = new LocalLeaderboards(DataFile("leaderboards.json"), accounts);
+var leaderboards = new LocalLeaderboards(DataFile("leaderboards.json"), accounts, clock);
 var notifications = new LocalNotifications(clock);
 var downloads = new HttpImageDownloader();
 var services = new GameServices
@@ -50,6 +50,7 @@ var services = new GameServices
     Opener = new LocalOpener(log),
     Images = downloads,
     Pictures = new PictureInbox(),
+    Stats = DataFile("statistics.json") is { } statsPath ? new LocalDataFile(statsPath, "statistics", log) : new MemoryDataFile(),
 };
 var audio = new DesktopAudio(log);
 var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services, audio);

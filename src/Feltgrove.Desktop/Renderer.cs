@@ -181,6 +181,7 @@ public sealed unsafe class Renderer : IDisposable
         if (image != null) DrawImage(o, image, m, alpha, held ? dim * 0.88f : dim);
         var label = o.Get<Label>();
         if (label != null && label.Text.Length > 0) DrawLabel(o, label, m, alpha, dim);
+        if (o.Get<Polyline>() is { Points.Count: > 0 } line) DrawPolyline(o, line, m, alpha, dim);
         if (unclip) ClipToCanvas();
 
         if (o.Children.Count == 0) return;
@@ -267,6 +268,28 @@ void main()
     {
         var shader = Raylib.LoadShaderFromMemory(null, BackdropShader);
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) backdrop = shader;
+    }
+
+    void DrawPolyline(SceneObject o, Polyline line, Matrix3x2 m, float alpha, float dim)
+    {
+        var (min, max) = Layout.LocalRect(o);
+        var tint = Tint(line.Color, alpha, dim);
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var width = MathF.Max(1, line.Width * sx * scale);
+        var points = line.Points;
+        Vector2 At(int i) => ToScreen(Vector2.Transform(min + (max - min) * points[i], m));
+        if (line.Dots)
+        {
+            for (var i = 0; i < points.Count; i++) Raylib.DrawCircleV(At(i), width / 2, tint);
+            return;
+        }
+        var previous = At(0);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var next = At(i);
+            Raylib.DrawLineEx(previous, next, width, tint);
+            previous = next;
+        }
     }
 
     static bool HasOwnPressEffect(SceneObject o)

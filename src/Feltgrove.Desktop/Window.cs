@@ -131,7 +131,7 @@ public sealed unsafe class Window : IDisposable
                 // waiting, then sleep until input arrives, the next timer is due or a sound needs looping
                 if (renderer.MakeOneAhead()) continue;
                 if (pictures!.Made != tidiedAt) Tidy();
-                var until = Math.Min(engine.NextDue - engine.Time, audio.NextDue);
+                var until = Math.Min(engine.SecondsUntilDue, audio.NextDue);
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));
                 // engine time catches up with the sleep before any input is handled, so timers fire when due

@@ -36,6 +36,20 @@ public sealed class GameEngine
     public float DeltaTime { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// How fast engine time runs against the frame clock: 1 normally, more to play fast. Every wait, clip and physics
+    /// step reads engine time, so all of them shorten by the one factor and keep their order.
+    /// </summary>
+    public double TimeScale
+    {
+        get => timeScale;
+        set => timeScale = double.IsFinite(value) && value > 0 ? Math.Clamp(value, 0.1, 10) : 1;
+    }
+    double timeScale = 1;
+
+    /// <summary>Seconds of the frame clock until the next thing scheduled (the idle window sleeps that long).</summary>
+    public double SecondsUntilDue => (NextDue - Time) / timeScale;
+
     public ISettingsStore Settings { get; }
     public IRandom Random { get; }
     public ILog Log { get; }
@@ -105,6 +119,7 @@ public sealed class GameEngine
 
     public void Step(double dt)
     {
+        dt *= timeScale;
         Time += dt;
         DeltaTime = (float)dt;
         FrameCount++;

@@ -106,6 +106,7 @@ public sealed class InputSystem
     Button? FindShortcut(string key)
     {
         CollectDrawingOrder();
+        Button? lastResort = null;
         for (var i = walk.Count - 1; i >= 0; i--)
         {
             var o = walk[i];
@@ -113,9 +114,11 @@ public sealed class InputSystem
             var b = o.Get<Button>();
             if (b == null || !b.HasShortcut(key)) continue;
             if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
-            if (Reachable(o)) return b;
+            if (!Reachable(o)) continue;
+            if (!b.KeyOfLastResort) return b;
+            lastResort ??= b;
         }
-        return null;
+        return lastResort;
     }
 
     void CollectDrawingOrder()

@@ -17,6 +17,9 @@ public sealed partial class MainMenu
     public ref int sfxEnabled => ref sounds.sfxEnabled;
     public ref int musicEnabled => ref sounds.musicEnabled;
 
+    public float musicVolume => sounds.musicVolume;
+    public float sfxVolume => sounds.sfxVolume;
+
     public void updateAudio() => sounds.updateAudio();
 
     public void clickedMusic()

@@ -2,6 +2,7 @@ using Feltgrove.Engine;
 using Feltgrove.Model;
 using Feltgrove.Services;
 using Feltgrove.Wheel;
+using Feltgrove.Games.Table;
 
 namespace Feltgrove.Hub;
 
@@ -144,7 +145,7 @@ public sealed partial class MainMenu
         pendingPack = 0;
         Engine.Services.Store.Purchase(chips, ok =>
         {
-            if (ok) purchasedChips(chips, false);
+            if (ok) purchasedChips(chips, false, Bankroll.FromPack);
             else setMessage("Uh oh. Something went wrong. Try again.");
         });
     }
@@ -182,7 +183,7 @@ public sealed partial class MainMenu
                 break;
             case 2:
                 Engine.Log.Write("The ad was successfully shown.");
-                purchasedChips(250, false);
+                purchasedChips(250, false, Bankroll.FromVideo);
                 Engine.Settings.SetString("clickedRewardedChips", TimeText.Format(Now));
                 rewardedChipsButton?.SetActive(false);
                 if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = "0:30";
@@ -195,23 +196,23 @@ public sealed partial class MainMenu
     /// Credits a purchase or a finished rewarded video. The exact balance is stored, fraction included:
     /// truncating it here would lose the half chips of Blackjack on every credit.
     /// </summary>
-    public void purchasedChips(int amount, bool paid)
+    public void purchasedChips(int amount, bool paid, string source = Bankroll.FromPack)
     {
         if (paid)
         {
             Engine.Settings.SetInt("didPurchaseItem", 1);
             didPurchaseItem = 1;
         }
-        Credit(amount);
+        Credit(amount, source);
         setMessage("Success!");
     }
 
     /// <summary>Credits a wheel prize (or the low-balance gift), without a message.</summary>
-    public void spinWheelChips(int amount) => Credit(amount);
+    public void spinWheelChips(int amount) => Credit(amount, Bankroll.FromWheel);
 
-    void Credit(int amount)
+    void Credit(int amount, string source)
     {
-        bankroll.CreditFree(amount, pulsed: false);
+        bankroll.CreditFree(amount, pulsed: false, source);
         updateLeaderboard(1, (long)Math.Round(player.chips, MidpointRounding.ToEven));
         playPurchaseChipsSound();
         checkTableEligibility();
@@ -228,6 +229,6 @@ public sealed partial class MainMenu
         if (player.chips > 25 || Engine.Settings.GetInt("hasReceivedCharity", 0) != 0) return;
         Engine.Settings.SetInt("hasReceivedCharity", 1);
         setMessage("Bad string of luck? Have some chips on me!");
-        spinWheelChips(500);
+        Credit(500, Bankroll.FromGift);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class MainMenu
     /// <summary>Asks before a hand at its decision is abandoned; staying is the default.</summary>
     public void askLeaveTable(Action leave)
     {
-        if (leaveConfirm == null) { leave(); return; }
+        if (leaveConfirm == null || !confirmLeaving) { leave(); return; }
         leaveAnswer = leave;
         leaveConfirm.SetActive(true);
         leaveConfirm.SetAsLastSibling();

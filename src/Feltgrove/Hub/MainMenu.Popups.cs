@@ -30,7 +30,8 @@ public sealed partial class MainMenu
         popUpBox.Owner.SetAsLastSibling();
         popUpText.Text = forMessage;
         StopRoutine(messageTimer);
-        messageTimer = StartRoutine(HideMessageLater(Math.Min(6.0, 2.5 + 0.04 * forMessage.Length)));
+        // reading takes the player's time, whatever the speed of the tables
+        messageTimer = StartRoutine(HideMessageLater(Math.Min(6.0, 2.5 + 0.04 * forMessage.Length) * Engine.TimeScale));
     }
 
     IEnumerator<object?> HideMessageLater(double seconds)
@@ -194,6 +195,8 @@ public sealed partial class MainMenu
         if (!boards.IsSignedIn) return;
         var board = leaderboard switch { 1 => chipLeaderLeaderboard, 2 => biggestWinLeaderboard, _ => null };
         if (board == null) return;
+        // a hand that lost or pushed is no "biggest win": that board hears of wins only
+        if (leaderboard == 2 && value <= 0) return;
         boards.ReportScore(value * 1_000_000, board, ok => Engine.Log.Write(ok ? "leaderboard success" : "leaderboard failure"));
     }
 }

@@ -75,6 +75,7 @@ public sealed partial class MainMenu : Behaviour
         player = new Player(LoadBalance());
         bankroll = new Bankroll(player, Engine.Settings);
         bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
+        openStatistics();
         Engine.CloseRequested = allowClose;
         checkTableEligibility();
         Engine.Scenes.ActiveSceneChanged += sceneChange;
@@ -82,6 +83,7 @@ public sealed partial class MainMenu : Behaviour
         sounds.audioSources = Owner.GetAll<AudioSource>().ToArray();
         initializeValuesForDisplayingAds();
         sounds.loadToggles();
+        loadPreferences();
         showAudioToggles();
         updateAudio();
         sounds.startBackgroundMusic();
@@ -154,12 +156,17 @@ public sealed partial class MainMenu : Behaviour
     {
         var name = newScene.Name;
         leaveConfirm?.SetActive(false);
+        noteTableTime(name);
+        applyGameSpeed(name);
         if (name is SceneThreeCard or SceneBlackJack or SceneLetEmRide)
         {
             gameSelectCanvas.Enabled = false;
             gameHomeCanvas.Enabled = false;
             btnBack.SetActive(true);
             foreach (var o in new[] { btnHelp, music_on, music_off, sfx_on, sfx_off, btnLeaderboards }) o.SetActive(false);
+            btnStats.SetActive(true);
+            btnStatistics?.SetActive(false);
+            btnSettings?.SetActive(false);
         }
         else if (name == SceneGameSelect)
         {
@@ -169,6 +176,9 @@ public sealed partial class MainMenu : Behaviour
             gameHomeCanvas.Enabled = false;
             showAudioToggles();
             btnLeaderboards.SetActive(true);
+            btnStats.SetActive(false);
+            btnStatistics?.SetActive(true);
+            btnSettings?.SetActive(true);
             checkTableEligibility();
         }
         if (name is SceneThreeCard or SceneLetEmRide or SceneBlackJack)

@@ -22,6 +22,8 @@ public sealed class SoundChannels
     public AudioSource[] audioSources = Array.Empty<AudioSource>();
     public int sfxEnabled = 1;
     public int musicEnabled = 1;
+    /// <summary>The settings screen's sliders, 0 to 1: the music's and the other sounds' share of their full volume.</summary>
+    public float musicVolume = 1f, sfxVolume = 1f;
 
     public SoundChannels(Behaviour hub) { this.hub = hub; }
 
@@ -37,13 +39,13 @@ public sealed class SoundChannels
     float VolumeOf(int index)
     {
         var on = index == BackgroundMusic ? musicEnabled == 1 : sfxEnabled == 1;
-        return on ? FullVolume[index] : 0f;
+        return on ? FullVolume[index] * (index == BackgroundMusic ? musicVolume : sfxVolume) : 0f;
     }
 
     public void updateAudio()
     {
         for (var i = 0; i < audioSources.Length && i < FullVolume.Length; i++) audioSources[i].Volume = VolumeOf(i);
-        if (hub.Engine.Find("p_handle")?.Get<AudioSource>() is { } pointer) pointer.Volume = sfxEnabled == 1 ? PointerVolume : 0f;
+        if (hub.Engine.Find("p_handle")?.Get<AudioSource>() is { } pointer) pointer.Volume = sfxEnabled == 1 ? PointerVolume * sfxVolume : 0f;
     }
 
     public void startBackgroundMusic()

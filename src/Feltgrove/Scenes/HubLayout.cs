@@ -32,6 +32,13 @@ public static class HubLayout
         // the persistent interface above every scene
         var ui = Ui.Canvas("hubCanvas", sortOrder: 20);
         hub.canvas = ui.Require<Canvas>();
+        // M and S toggle the sound everywhere, at a table only where the table itself has no use for the key (S stands at Blackjack)
+        foreach (var (name, key, toggle) in new[] { ("keyMusic", "M", (Action)hub.clickedMusic), ("keySound", "S", hub.clickedSFX), ("keyStats", "T", hub.clickedStatistics), ("keySettings", "G", hub.clickedSettings) })
+        {
+            var o = Ui.Key(name, key, toggle);
+            o.Require<Button>().KeyOfLastResort = true;
+            ui.AddChild(o);
+        }
         // the top row is anchored to the canvas's top edge, so a taller window keeps it at the top
         var topAlpha = Ui.Picture("topAlpha", "UI/top_band", 0, 960, 1080, 190).AtTop().Anchored(0.5f, 1, 0.5f, 1);
         ui.AddChild(topAlpha);
@@ -60,13 +67,20 @@ public static class HubLayout
         hub.btnBack = Round("btnBack", "←", -462, hub.clickedBack, "Escape").Hidden();
         hub.btnHelp = Round("btnHelp", "?", -462, hub.clickedHelp, "H");
         // music is a pair of notes, sound effects a speaker: two toggles that read apart at a glance
-        hub.music_on = Round("music_on", null, -338, hub.clickedMusic, "M", icon: "UI/icon_music");
-        hub.music_off = Off(Round("music_off", null, -338, hub.clickedMusic, "M", icon: "UI/icon_music"));
-        hub.sfx_on = Round("sfx_on", null, 338, hub.clickedSFX, "S", icon: "UI/icon_sound");
-        hub.sfx_off = Off(Round("sfx_off", null, 338, hub.clickedSFX, "S", icon: "UI/icon_sound_off"));
+        // (their keys M and S are the key objects above, which also answer at the tables)
+        hub.music_on = Round("music_on", null, -338, hub.clickedMusic, icon: "UI/icon_music");
+        hub.music_off = Off(Round("music_off", null, -338, hub.clickedMusic, icon: "UI/icon_music"));
+        hub.sfx_on = Round("sfx_on", null, 338, hub.clickedSFX, icon: "UI/icon_sound");
+        hub.sfx_off = Off(Round("sfx_off", null, 338, hub.clickedSFX, icon: "UI/icon_sound_off"));
+        hub.btnStats = Round("btnStats", "∑", -338, hub.clickedStatistics, "T", 50).Hidden();
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
         CoachLayout.Hub(hub, ui, (name, glyph, x, click, key, size) => Round(name, glyph, x, click, key, size));
+        // the game-select screen's way to the statistics and the settings, either side of the page dots
+        hub.btnStatistics = Ui.Button("btnStatistics", "UI/button_blue", -320, -806, 310, 78, "STATISTICS", 30, hub.clickedStatistics);
+        hub.btnSettings = Ui.Button("btnSettings", "UI/button_grey", 320, -806, 310, 78, "SETTINGS", 30, hub.clickedSettings);
+        ui.AddChild(hub.btnStatistics);
+        ui.AddChild(hub.btnSettings);
         var buy = Ui.Button("btnBuyChips", "UI/round_button", 178, TopY, 76, 76, "+", 50, hub.displayBuyChips, "C", Ui.Gold).AtTop();
         ui.AddChild(buy);
 

@@ -71,6 +71,8 @@ public sealed class GameServices
     public IWallClock Clock { get; init; } = new SystemClock();
     public IPictureRegistry Pictures { get; init; } = new NullPictures();
     public IChipStore Store { get; init; } = new FreeChipStore();
+    /// <summary>The statistics and hand history, in their own file.</summary>
+    public IDataFile Stats { get; init; } = new MemoryDataFile();
     public AccountConfig Accounts { get; init; } = new();
 }
 
@@ -82,4 +84,14 @@ public sealed record AccountConfig
     public string ChipLeaderLeaderboard { get; init; } = "chip_leader";
     public string BiggestWinLeaderboard { get; init; } = "biggest_win";
     public string PackageId { get; init; } = "com.feltgrove.tablegames";
+}
+
+/// <summary>A data file held in memory (tests, and a data folder that cannot be written).</summary>
+public sealed class MemoryDataFile : IDataFile
+{
+    public string? Text { get; set; }
+    public List<string> SetAsideReasons { get; } = new();
+    public string? Read() => Text;
+    public bool Write(string text) { Text = text; return true; }
+    public void SetAside(string reason) { SetAsideReasons.Add(reason); Text = null; }
 }

@@ -80,3 +80,15 @@ public interface IPictureRegistry
 {
     void Register(string name, DecodedImage image);
 }
+
+/// <summary>A file of the game's own in the data folder (the statistics and hand history): read whole, replaced whole
+/// in one atomic write, and set aside when it turns out to be damaged.</summary>
+public interface IDataFile
+{
+    /// <summary>The text stored, or null when there is none (or it cannot be read: then it is set aside and logged).</summary>
+    string? Read();
+    /// <summary>Replaces the stored text; false when it could not be written.</summary>
+    bool Write(string text);
+    /// <summary>Keeps the damaged file under a dated name, so the next write starts a fresh one and nothing is lost for good.</summary>
+    void SetAside(string reason);
+}

@@ -24,14 +24,18 @@ public sealed class TestHost
     public Feltgrove.Services.Local.HttpImageDownloader Images { get; } = new(TimeSpan.FromSeconds(3));
     public Feltgrove.Services.Local.PictureInbox Pictures { get; } = new();
 
-    public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true)
+    /// <summary>The statistics file; hand one over to play a restart against the same file.</summary>
+    public IDataFile StatsFile { get; }
+
+    public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true, IDataFile? statsFile = null)
     {
+        StatsFile = statsFile ?? new MemoryDataFile();
         Settings = settings as MemorySettingsStore ?? new MemorySettingsStore(Log);
         stored?.Invoke(Settings);
         var services = new GameServices
         {
             Clock = Clock, Leaderboards = Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
-            Ads = Ads, Opener = Opener, Images = Images, Pictures = Pictures,
+            Ads = Ads, Opener = Opener, Images = Images, Pictures = Pictures, Stats = StatsFile,
         };
         Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
         Images.Attach(Engine);

@@ -115,7 +115,9 @@ public class LetEmRideSettlementTests
         Assert.False(Pulsing(t)); // nothing came back
         t.Host.Advance(0.79);
         Assert.All(chips, c => Assert.True(c.Transform.Y > 1920));
-        Assert.Equal((-36_000_000L, "biggest_win"), t.Host.Leaderboards.Reports[0]);
+        // a lost hand is no biggest win: only the balance goes to the boards
+        Assert.DoesNotContain(t.Host.Leaderboards.Reports, r => r.Board == "biggest_win");
+        Assert.Equal((14_000_000L, "chip_leader"), t.Host.Leaderboards.Reports[0]);
         // the gift of the low balance: 14 left, then 500 more
         Assert.Equal("Bad string of luck? Have some chips on me!", t.Text("popUpText"));
         Assert.Equal(1, t.Host.Settings.GetInt("hasReceivedCharity"));

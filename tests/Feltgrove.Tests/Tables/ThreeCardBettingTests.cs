@@ -176,7 +176,9 @@ public class ThreeCardBettingTests
         Assert.Equal(expected, t.Balance);
         Assert.Equal(expected, t.Host.Settings.GetDouble("playerChips"));
         Assert.Equal(4, t.Host.Hub.handCount);
-        Assert.Equal(expected - 500, t.Host.Leaderboards.Reports.First(s => s.Board == "biggest_win").Score / 1_000_000);
+        // a win goes to the biggest-win board, a loss does not
+        var wins = t.Host.Leaderboards.Reports.Where(s => s.Board == "biggest_win").Select(s => s.Score / 1_000_000);
+        Assert.Equal(expected > 500 ? new[] { (long)expected - 500 } : Array.Empty<long>(), wins);
     }
 
     // answer to "Leave the table?", whether the table is left, balance after (Ante 25 at its decision)

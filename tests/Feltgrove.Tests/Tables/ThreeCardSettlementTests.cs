@@ -136,7 +136,8 @@ public class ThreeCardSettlementTests
         Assert.Null(t.Table.anteWinChip);
         Assert.Null(t.Table.playWinChip);
         t.Touch();
-        Assert.Equal((0L, "biggest_win"), t.Host.Leaderboards.Reports[0]);
+        // a push is no biggest win: only the balance goes to the boards
+        Assert.Equal(new[] { (500_000_000L, "chip_leader") }, t.Host.Leaderboards.Reports);
         Assert.False(t.Host.Shown("popUpBox")); // no low-chips prompt after a push
         AssertCleared(t, 500, 4);
     }

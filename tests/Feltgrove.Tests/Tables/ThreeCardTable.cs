@@ -11,9 +11,10 @@ public sealed class ThreeCardTable
     public TestHost Host { get; }
     public GameManagerThreeCard Table => Host.Object("GameManager").Require<GameManagerThreeCard>();
 
-    public ThreeCardTable(float balance = 500, int table = 1, Action<MemorySettingsStore>? stored = null, int seed = 1)
+    public ThreeCardTable(float balance = 500, int table = 1, Action<MemorySettingsStore>? stored = null, int seed = 1,
+        ISettingsStore? settings = null, Feltgrove.Services.IDataFile? statsFile = null)
     {
-        Host = new TestHost(seed, stored: s =>
+        Host = new TestHost(seed, settings, statsFile: statsFile, stored: s =>
         {
             s.SetFloat("playerChips", balance);
             s.SetInt("threeCardInstructions", 1);

@@ -68,12 +68,19 @@ public sealed class Bankroll
     /// <summary>A hand's returns (its net goes to the books when the hand closes).</summary>
     public void Credit(double amount, bool pulsed) => Change(amount, pulsed);
 
+    /// <summary>Where chips from outside play come from, as the statistics mark them.</summary>
+    public const string FromWheel = "wheel", FromVideo = "video", FromPack = "pack", FromGift = "gift";
+
+    /// <summary>Raised after chips from outside play were credited, with the amount and where they came from.</summary>
+    public event Action<double, string>? FreeCredited;
+
     /// <summary>Chips from outside play: the wheel, the video, the gift, packs.</summary>
-    public void CreditFree(double amount, bool pulsed)
+    public void CreditFree(double amount, bool pulsed, string source = FromPack)
     {
         if (!double.IsFinite(amount)) return;
         chipsIn += amount;
         Change(amount, pulsed);
+        FreeCredited?.Invoke(amount, source);
     }
 
     /// <summary>Writes the exact balance and the hand in play together, as they stand.</summary>

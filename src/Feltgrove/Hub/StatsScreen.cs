@@ -1,0 +1,449 @@
+using System.Numerics;
+using Feltgrove.Coach;
+using Feltgrove.Engine;
+using Feltgrove.Games.Table;
+using Feltgrove.Model;
+using Feltgrove.Stats;
+
+namespace Feltgrove.Hub;
+
+/// <summary>
+/// The statistics screen over whatever is shown: the figures (this session or all time, one game or all), the
+/// balance plotted with the free chips marked apart, and the last 200 hands, one line each, that open to their detail.
+/// </summary>
+public sealed class StatsScreen : Behaviour
+{
+    public const string ObjectName = "statsScreen";
+    public enum Tab { FIGURES, BALANCE, HISTORY }
+
+    const int Rows = 11;
+    const float RowHeight = 112;
+    static readonly Color Dim = new(1, 1, 1, 0.62f), Win = Color.FromBytes(120, 220, 130), Loss = Color.FromBytes(240, 120, 110), Free = Color.FromBytes(110, 180, 255);
+
+    MainMenu hub = null!;
+    StatsBook stats = null!;
+    public Tab tab;
+    public bool session = true;
+    /// <summary>The game shown, or null for all three.</summary>
+    public int? game;
+    /// <summary>How many hands the history list is scrolled down from the newest.</summary>
+    public int scroll;
+    ExactReturns? stated;
+
+    SceneObject panel = null!, figures = null!, balance = null!, historyList = null!, detail = null!;
+    readonly Dictionary<string, SceneObject> buttons = new();
+
+    public static void Open(GameEngine engine, MainMenu hub)
+    {
+        if (engine.Find(ObjectName) is { IsDestroyed: false }) return;
+        var layer = Ui.Canvas(ObjectName, 140);
+        var screen = layer.Add(new StatsScreen());
+        screen.Build(layer, hub);
+        engine.Spawn(layer);
+        engine.Scenes.KeepAlive(layer);
+    }
+
+    public override void Start()
+    {
+        stats.Changed += Refresh;
+        var ready = ExactReturns.whenReady();
+        if (ready.IsCompletedSuccessfully) stated = ready.Result;
+        else ready.ContinueWith(t => { if (t.IsCompletedSuccessfully) Engine.Post(() => { stated = t.Result; if (!Owner.IsDestroyed) Refresh(); }); }, TaskScheduler.Default);
+        Refresh();
+    }
+
+    public override void OnDestroy() => stats.Changed -= Refresh;
+
+    public void Close()
+    {
+        hub.playClick();
+        Engine.Destroy(Owner);
+    }
+
+    SceneObject Button(string name, float x, float y, float w, float h, string caption, Action click, string? key = null, float size = 34, string picture = "UI/button_grey")
+    {
+        var b = Ui.Button(name, picture, x, y, w, h, caption, size, () => { hub.playClick(); click(); }, key);
+        buttons[name] = b;
+        return b;
+    }
+
+    void Build(SceneObject layer, MainMenu menu)
+    {
+        hub = menu;
+        stats = menu.stats;
+        layer.AddChild(Ui.Backdrop());
+        panel = Ui.Picture("panel", "UI/panel", 0, -30, 1020, 1820, catches: true, slice: 48);
+        layer.AddChild(panel);
+        panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, 835, 960, 110, slice: 40));
+        panel.AddChild(Ui.Text("txtTitle", "STATISTICS", 0, 835, 900, 100, 52, Ui.Gold, bold: true));
+        panel.AddChild(Button("btnTabFigures", -315, 718, 300, 86, "FIGURES", () => Show(Tab.FIGURES), "1"));
+        panel.AddChild(Button("btnTabBalance", 0, 718, 300, 86, "BALANCE", () => Show(Tab.BALANCE), "2"));
+        panel.AddChild(Button("btnTabHistory", 315, 718, 300, 86, "HISTORY", () => Show(Tab.HISTORY), "3"));
+        panel.AddChild(Button("btnSession", -215, 612, 410, 76, "THIS SESSION", () => { session = true; Refresh(); }, size: 30));
+        panel.AddChild(Button("btnAllTime", 215, 612, 410, 76, "ALL TIME", () => { session = false; Refresh(); }, "Tab", 30));
+        panel.AddChild(Button("btnSettingsFromStats", -230, -838, 400, 100, "SETTINGS", () => hub.clickedSettings(), null, 40, "UI/button_blue"));
+        panel.AddChild(Ui.Button("btnCloseStats", "UI/button_gold", 230, -838, 400, 100, "CLOSE", 40, Close, "Escape", Color.FromBytes(60, 35, 10)));
+
+        figures = Ui.Node("figures");
+        panel.AddChild(figures);
+        var games = new (string Name, string Caption, int? Game)[] { ("btnGameAll", "ALL", null), ("btnGameThreeCard", "3 CARD", SceneNames.GameThreeCard), ("btnGameLetEmRide", "LET IT RIDE", SceneNames.GameLetEmRide), ("btnGameBlackJack", "BLACKJACK", SceneNames.GameBlackJack) };
+        for (var i = 0; i < games.Length; i++)
+        {
+            var g = games[i].Game;
+            figures.AddChild(Button(games[i].Name, -345 + i * 230, 520, 222, 70, games[i].Caption, () => { game = g; Refresh(); }, size: 27));
+        }
+        var y = 430f;
+        foreach (var (name, caption) in new[] { ("Hands", "Hands"), ("Outcomes", "Won · lost · pushed"), ("Net", "Net"), ("BiggestWin", "Biggest win"), ("Staked", "Staked · returned"), ("Return", "Returned per 100 staked"), ("Time", "Time at the tables") })
+        {
+            figures.AddChild(Ui.Text($"lbl{name}", caption, -20, y, 860, 50, 34, Ui.Cream, TextAlign.Left, shadow: false));
+            figures.AddChild(Ui.Text($"txtStat{name}", "", 20, y, 860, 50, 34, Ui.Gold, TextAlign.Right, bold: true, shadow: false));
+            y -= 54;
+        }
+        y -= 20;
+        figures.AddChild(Ui.Text("lblBets", "BETS", -40, y, 820, 46, 30, Ui.Gold, TextAlign.Left, bold: true, shadow: false));
+        figures.AddChild(Ui.Text("lblBetColumns", "played   paid   returned   panel", 20, y, 860, 46, 26, Dim, TextAlign.Right, shadow: false));
+        y -= 50;
+        for (var i = 0; i < 9; i++)
+        {
+            figures.AddChild(Ui.Text($"txtBetName{i}", "", -20, y, 860, 44, 29, Ui.Cream, TextAlign.Left, shadow: false));
+            figures.AddChild(Ui.Text($"txtBetFigures{i}", "", 20, y, 860, 44, 29, Ui.Cream, TextAlign.Right, shadow: false));
+            y -= 46;
+        }
+        var note = Ui.Text("txtBetsNote", "Returned: what came back of every 100 staked on the bet. Panel: the exact return the payout panel states, over every deal the deck can make.", 0, -715, 880, 110, 24, Dim, TextAlign.Left, shadow: false, wrap: true);
+        figures.AddChild(note);
+
+        balance = Ui.Node("balance");
+        panel.AddChild(balance);
+        var frame = Ui.Box("plotFrame", new Color(0, 0, 0, 0.35f), 0, 110, 920, 860, radius: 18);
+        balance.AddChild(frame);
+        for (var i = 0; i < 5; i++) frame.AddChild(Ui.Box($"grid{i}", new Color(1, 1, 1, 0.08f), 0, -400 + i * 200, 860, 2));
+        var plot = Ui.Node("plot", 30, 0, 800, 800);
+        frame.AddChild(plot);
+        foreach (var (name, color, width, dots) in new[] { ("linePlay", Win, 4f, false), ("lineBalance", Ui.Gold, 5f, false), ("dotsFree", Free, 26f, true) })
+        {
+            var line = Ui.Node(name, 0, 0, 800, 800);
+            line.Add(new Polyline { Color = color, Width = width, Dots = dots });
+            plot.AddChild(line);
+        }
+        frame.AddChild(Ui.Text("txtPlotTop", "", -445, 395, 300, 34, 24, Dim, TextAlign.Left, shadow: false).Anchored(0.5f, 0.5f, 0, 0.5f));
+        frame.AddChild(Ui.Text("txtPlotBottom", "", -445, -395, 300, 34, 24, Dim, TextAlign.Left, shadow: false).Anchored(0.5f, 0.5f, 0, 0.5f));
+        frame.AddChild(Ui.Text("txtPlotEmpty", "No hands yet.", 0, 0, 800, 60, 36, Dim, shadow: false));
+        var legendY = -370f;
+        foreach (var (name, color, text) in new[] { ("Balance", Ui.Gold, "Balance"), ("Play", Win, "Play alone: the balance without the free chips"), ("Free", Free, "Free chips: wheel, video, packs, gift") })
+        {
+            balance.AddChild(Ui.Box($"key{name}", color, -420, legendY, 50, name == "Free" ? 18 : 8, radius: name == "Free" ? 9 : 0));
+            balance.AddChild(Ui.Text($"lblKey{name}", text, 40, legendY, 780, 44, 29, Ui.Cream, TextAlign.Left, shadow: false));
+            legendY -= 50;
+        }
+        balance.AddChild(Ui.Text("txtPlotSummary", "", 0, -600, 880, 150, 31, Ui.Cream, wrap: true, shadow: false));
+
+        historyList = Ui.Node("historyList", 0, -20, 960, Rows * RowHeight);
+        historyList.Add(new Image(null) { Color = Color.Clear });
+        historyList.Add(new ListDrag(this));
+        panel.AddChild(historyList);
+        for (var i = 0; i < Rows; i++)
+        {
+            var n = i;
+            var row = Ui.Button($"historyRow{i}", "UI/button_grey", -30, 560 - i * RowHeight, 890, RowHeight - 10, null, onClick: () => OpenHand(n));
+            row.Require<Image>().Color = new Color(1, 1, 1, 0.55f);
+            row.AddChild(Ui.Text("txtWhen", "", -350, 24, 170, 34, 23, Dim, TextAlign.Left, shadow: false));
+            row.AddChild(Ui.Text("txtGame", "", -350, -18, 170, 40, 27, Ui.Cream, TextAlign.Left, bold: true, shadow: false));
+            for (var c = 0; c < 8; c++) row.AddChild(Ui.Picture($"card{c}", null, -220 + c * 50, 0, 48, 68));
+            row.AddChild(Ui.Text("txtBets", "", 300, 24, 230, 34, 23, Dim, TextAlign.Right, shadow: false));
+            row.AddChild(Ui.Text("txtResult", "", 300, -16, 230, 42, 31, Ui.Cream, TextAlign.Right, bold: true, shadow: false));
+            historyList.AddChild(row);
+        }
+        historyList.AddChild(Button("btnHistoryUp", 455, 500, 70, 150, "▲", () => Scroll(-Rows + 1), "Up", 34));
+        historyList.AddChild(Button("btnHistoryDown", 455, -500, 70, 150, "▼", () => Scroll(Rows - 1), "Down", 34));
+        historyList.AddChild(Ui.Text("txtHistoryPosition", "", 455, 0, 90, 300, 24, Dim, wrap: true, shadow: false));
+        historyList.AddChild(Ui.Text("txtHistoryEmpty", "No hands yet.", 0, 300, 800, 60, 36, Dim, shadow: false));
+
+        detail = Ui.Node("handDetail").Hidden();
+        panel.AddChild(detail);
+        detail.AddChild(Ui.Box("detailBack", new Color(0, 0, 0, 0.35f), 0, -10, 940, 1300, catches: true, radius: 18));
+        var body = Ui.Text("txtDetail", "", 0, 150, 860, 900, 31, Ui.Cream, TextAlign.Left, shadow: false, wrap: true);
+        body.Require<Label>().Top = true;
+        detail.AddChild(body);
+        for (var p = 0; p < 3; p++)
+        {
+            detail.AddChild(Ui.Text($"txtPlace{p}", "", -20, 600 - p * 165, 860, 40, 28, Ui.Gold, TextAlign.Left, bold: true, shadow: false));
+            for (var c = 0; c < 8; c++) detail.AddChild(Ui.Picture($"detailCard{p}_{c}", null, -360 + c * 96, 520 - p * 165, 88, 124));
+        }
+        detail.AddChild(Button("btnCloseHand", 0, -560, 360, 90, "BACK TO LIST", CloseHand, "Backspace", 32));
+    }
+
+    void Show(Tab t)
+    {
+        tab = t;
+        detail.SetActive(false);
+        Refresh();
+    }
+
+    // ----- what is shown -----
+
+    void Refresh()
+    {
+        figures.SetActive(tab == Tab.FIGURES);
+        balance.SetActive(tab == Tab.BALANCE);
+        historyList.SetActive(tab == Tab.HISTORY && !detail.ActiveSelf);
+        buttons["btnSession"].SetActive(tab != Tab.HISTORY);
+        buttons["btnAllTime"].SetActive(tab != Tab.HISTORY);
+        Ui.LabelOf(buttons["btnAllTime"]).Text = tab == Tab.BALANCE ? "LAST 1,000 HANDS" : "ALL TIME";
+        Mark(buttons["btnTabFigures"], tab == Tab.FIGURES);
+        Mark(buttons["btnTabBalance"], tab == Tab.BALANCE);
+        Mark(buttons["btnTabHistory"], tab == Tab.HISTORY);
+        Mark(buttons["btnSession"], session);
+        Mark(buttons["btnAllTime"], !session);
+        switch (tab)
+        {
+            case Tab.FIGURES: ShowFigures(); break;
+            case Tab.BALANCE: ShowBalance(); break;
+            case Tab.HISTORY: ShowHistory(); break;
+        }
+    }
+
+    static void Mark(SceneObject button, bool on) => button.Require<Image>().Picture = on ? "UI/button_gold" : "UI/button_grey";
+
+    void Set(string name, string text, Color? color = null)
+    {
+        var label = Ui.LabelOf(panel.Find(name)!);
+        label.Text = text;
+        if (color is { } c) label.Color = c;
+    }
+
+    static string Signed(double amount) => amount > 0 ? "+" + Money.Dollars(amount) : amount < 0 ? "−" + Money.Dollars(-amount) : Money.Dollars(0);
+    static Color Tone(double amount) => amount > 0 ? Win : amount < 0 ? Loss : Ui.Cream;
+    static string Per100(double perUnit) => $"{100 * perUnit:0.0}";
+
+    public static string Duration(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return t.TotalHours >= 1 ? $"{(int)t.TotalHours} h {t.Minutes:00} min" : t.TotalMinutes >= 1 ? $"{t.Minutes} min {t.Seconds:00} s" : $"{t.Seconds} s";
+    }
+
+    void ShowFigures()
+    {
+        Mark(buttons["btnGameAll"], game == null);
+        Mark(buttons["btnGameThreeCard"], game == SceneNames.GameThreeCard);
+        Mark(buttons["btnGameLetEmRide"], game == SceneNames.GameLetEmRide);
+        Mark(buttons["btnGameBlackJack"], game == SceneNames.GameBlackJack);
+        var t = game is { } g ? stats.Game(g, session) : stats.Overall(session);
+        Set("txtStatHands", t.hands.ToString("N0"));
+        Set("txtStatOutcomes", $"{t.wins:N0} · {t.losses:N0} · {t.pushes:N0}");
+        Set("txtStatNet", Signed(t.net), Tone(t.net));
+        Set("txtStatBiggestWin", t.biggestWin > 0 ? Money.Dollars(t.biggestWin) : "—");
+        Set("txtStatStaked", $"{Money.Dollars(t.staked)} · {Money.Dollars(t.returned)}");
+        Set("txtStatReturn", t.staked > 0 ? Per100(t.ReturnPerUnit) : "—");
+        Set("txtStatTime", Duration(t.seconds));
+        var rows = BetRows(t).ToList();
+        for (var i = 0; i < 9; i++)
+        {
+            var (name, text) = i < rows.Count ? rows[i] : ("", "");
+            Set($"txtBetName{i}", name);
+            Set($"txtBetFigures{i}", text);
+        }
+        if (rows.Count == 0) Set("txtBetName0", "No bets yet.");
+    }
+
+    /// <summary>Each bet: how often it was played and paid, what came back of every 100 staked, and what the payout panel states.</summary>
+    IEnumerable<(string Name, string Figures)> BetRows(Totals t)
+    {
+        string Row(int played, int paid, double perUnit, double? panelNet) =>
+            $"{played:N0}   {(played > 0 ? 100.0 * paid / played : 0):0}%   {Per100(perUnit)}   {(panelNet is { } n ? Per100(1 + n) : stated == null ? "…" : "—")}";
+        var s = t.spots;
+        if (s.TryGetValue("ante", out var ante))
+        {
+            // the panel states the Ante and Play together, per 100 of Ante
+            var play = s.TryGetValue("play", out var p) ? p : new SpotTotals();
+            var perAnte = ante.staked > 0 ? (ante.returned + play.returned - play.staked) / ante.staked : 0;
+            yield return ("Ante and Play (per Ante)", Row(ante.bets, ante.paid, perAnte, stated?.AntePlay));
+        }
+        foreach (var (key, name, panel) in new (string, string, Func<ExactReturns, double>?)[]
+        {
+            ("pairPlus", "Pair Plus", r => r.PairPlus), ("sixCard", "6 Card Bonus", r => r.SixCardBonus),
+            ("ride1", "Let It Ride bet 1", r => r.LetItRide.FirstBet), ("ride2", "Let It Ride bet 2", r => r.LetItRide.SecondBet), ("ride3", "Let It Ride $ bet", r => r.LetItRide.ThirdBet),
+            ("threeCardBonus", "3 Card Bonus", r => r.LetItRide.ThreeCardBonus), ("jackpotBonus", "Jackpot Bonus", r => r.LetItRide.JackpotBonus),
+            ("bet", "Blackjack bet", r => r.Blackjack), ("insurance", "Insurance", r => r.Insurance),
+        })
+        {
+            if (!s.TryGetValue(key, out var spot) || spot.bets == 0) continue;
+            yield return (name, Row(spot.bets, spot.paid, spot.ReturnPerUnit, stated is { } r && panel != null ? panel(r) : null));
+        }
+    }
+
+    void ShowBalance()
+    {
+        var points = session ? stats.sessionSeries : stats.series;
+        var hands = points.Count(p => p.kind == BalancePoint.Hand);
+        var free = points.Where(p => p.IsFree).Sum(p => p.amount);
+        var play = points.Where(p => p.kind == BalancePoint.Hand).Sum(p => p.amount);
+        var plotted = Plot(points);
+        Set("txtPlotEmpty", plotted ? "" : "No hands yet.");
+        Set("txtPlotSummary", hands == 0 ? "Play a hand and the balance is drawn here."
+            : $"Over {hands:N0} hand{(hands == 1 ? "" : "s")} play made {Signed(play)}" + (free > 0 ? $"; free chips brought {Money.Dollars(free)}." : "; no free chips came in."));
+    }
+
+    /// <summary>The balance and the balance of play alone (free chips taken out) through the points; false when there is nothing to draw.</summary>
+    bool Plot(List<BalancePoint> points)
+    {
+        var lineBalance = panel.Find("lineBalance")!.Require<Polyline>();
+        var linePlay = panel.Find("linePlay")!.Require<Polyline>();
+        var dots = panel.Find("dotsFree")!.Require<Polyline>();
+        if (points.Count < 2 || points.All(p => p.kind != BalancePoint.Hand))
+        {
+            lineBalance.SetPoints(Array.Empty<Vector2>()); linePlay.SetPoints(Array.Empty<Vector2>()); dots.SetPoints(Array.Empty<Vector2>());
+            Set("txtPlotTop", ""); Set("txtPlotBottom", "");
+            return false;
+        }
+        // where the plotted stretch begins: the balance before its first point
+        var start = points[0].kind == BalancePoint.Start ? points[0].balance : points[0].balance - points[0].amount;
+        var bal = new List<double> { start };
+        var alone = new List<double> { start };
+        var freeAt = new List<int>();
+        var freeSoFar = 0.0;
+        foreach (var p in points.Skip(points[0].kind == BalancePoint.Start ? 1 : 0))
+        {
+            if (p.IsFree) { freeSoFar += p.amount; freeAt.Add(bal.Count); }
+            bal.Add(p.balance);
+            alone.Add(p.balance - freeSoFar);
+        }
+        var lo = Math.Min(bal.Min(), alone.Min());
+        var hi = Math.Max(bal.Max(), alone.Max());
+        if (hi - lo < 1) { hi += 1; lo -= 1; }
+        var n = bal.Count - 1;
+        Vector2 At(int i, double v) => new(n == 0 ? 0 : (float)i / n, (float)((v - lo) / (hi - lo)));
+        lineBalance.SetPoints(bal.Select((v, i) => At(i, v)));
+        linePlay.SetPoints(alone.Select((v, i) => At(i, v)));
+        dots.SetPoints(freeAt.Select(i => At(i, bal[i])));
+        Set("txtPlotTop", Money.Dollars(Math.Round(hi)));
+        Set("txtPlotBottom", Money.Dollars(Math.Round(lo)));
+        return true;
+    }
+
+    static string GameName(int game) => game switch { SceneNames.GameThreeCard => "3 CARD", SceneNames.GameLetEmRide => "LET IT RIDE", SceneNames.GameBlackJack => "BLACKJACK", _ => "?" };
+
+    /// <summary>The hand shown on a row of the list, newest first.</summary>
+    HandRecord? HandAt(int row)
+    {
+        var index = stats.history.Count - 1 - scroll - row;
+        return index >= 0 && index < stats.history.Count ? stats.history[index] : null;
+    }
+
+    public void Scroll(int by)
+    {
+        scroll = Math.Clamp(scroll + by, 0, Math.Max(0, stats.history.Count - Rows));
+        Refresh();
+    }
+
+    static string When(HandRecord h) =>
+        DateTime.TryParse(h.dealt, null, System.Globalization.DateTimeStyles.RoundtripKind, out var t) ? t.ToString("HH:mm") : "";
+
+    void ShowHistory()
+    {
+        var count = stats.history.Count;
+        scroll = Math.Clamp(scroll, 0, Math.Max(0, count - Rows));
+        Set("txtHistoryEmpty", count == 0 ? "No hands yet." : "");
+        Set("txtHistoryPosition", count == 0 ? "" : $"{scroll + 1}–{Math.Min(count, scroll + Rows)}\nof\n{count}");
+        buttons["btnHistoryUp"].Require<Button>().Interactable = scroll > 0;
+        buttons["btnHistoryDown"].Require<Button>().Interactable = scroll < count - Rows;
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = panel.Find($"historyRow{i}")!;
+            var h = HandAt(i);
+            row.SetActive(h != null);
+            if (h == null) continue;
+            Ui.LabelOf(row.Find("txtWhen")!).Text = When(h);
+            Ui.LabelOf(row.Find("txtGame")!).Text = GameName(h.game);
+            // the player's cards, then a gap, then the others (community, dealer)
+            var places = new[] { "player", "split", "community", "dealer" }.Where(h.cards.ContainsKey).ToList();
+            var c = 0;
+            var x = -220f;
+            foreach (var place in places)
+            {
+                foreach (var card in h.cards[place])
+                {
+                    if (c == 8) break;
+                    var pic = row.Find($"card{c++}")!;
+                    pic.SetActive(true);
+                    pic.Require<Image>().Picture = "Images/" + card;
+                    pic.Transform.X = x;
+                    x += 50;
+                }
+                x += 22;
+            }
+            for (; c < 8; c++) row.Find($"card{c}")!.SetActive(false);
+            Ui.LabelOf(row.Find("txtBets")!).Text = $"bet {Money.Dollars(h.Staked)} · after {Money.Dollars(h.balanceAfter)}";
+            var result = Ui.LabelOf(row.Find("txtResult")!);
+            result.Text = h.decisions.Contains("left") ? "left " + Signed(h.Net) : Signed(h.Net);
+            result.Color = Tone(h.Net);
+        }
+    }
+
+    static readonly Dictionary<string, string> SpotNames = new()
+    {
+        ["ante"] = "Ante", ["play"] = "Play", ["pairPlus"] = "Pair Plus", ["sixCard"] = "6 Card Bonus",
+        ["ride1"] = "Bet 1", ["ride2"] = "Bet 2", ["ride3"] = "$ bet", ["threeCardBonus"] = "3 Card Bonus", ["jackpotBonus"] = "Jackpot",
+        ["bet"] = "Bet", ["split"] = "Split hand", ["double"] = "Double", ["double2"] = "Double (split hand)", ["insurance"] = "Insurance",
+    };
+
+    static readonly Dictionary<string, string> PlaceNames = new()
+    {
+        ["player"] = "YOUR CARDS", ["split"] = "SPLIT HAND", ["community"] = "COMMUNITY CARDS", ["dealer"] = "DEALER",
+    };
+
+    void OpenHand(int row)
+    {
+        if (HandAt(row) is not { } h) return;
+        detail.SetActive(true);
+        historyList.SetActive(false);
+        var places = new[] { "player", "split", "community", "dealer" }.Where(h.cards.ContainsKey).Take(3).ToList();
+        for (var p = 0; p < 3; p++)
+        {
+            Set($"txtPlace{p}", p < places.Count ? PlaceNames[places[p]] : "");
+            var cards = p < places.Count ? h.cards[places[p]] : new List<string>();
+            for (var c = 0; c < 8; c++)
+            {
+                var pic = detail.Find($"detailCard{p}_{c}")!;
+                pic.SetActive(c < cards.Count);
+                if (c < cards.Count) pic.Require<Image>().Picture = "Images/" + cards[c];
+            }
+        }
+        var text = new System.Text.StringBuilder();
+        var when = DateTime.TryParse(h.dealt, null, System.Globalization.DateTimeStyles.RoundtripKind, out var t) ? t.ToString("f") : "";
+        text.Append($"{GameName(h.game)}  ·  table {h.table}  ·  {when}\n\n");
+        foreach (var spot in h.chips.Keys.Union(h.returns.Keys))
+        {
+            var stake = h.Stake(spot);
+            if (stake <= 0) continue;
+            var back = h.returns.TryGetValue(spot, out var r) ? r : 0;
+            text.Append($"{(SpotNames.TryGetValue(spot, out var n) ? n : spot)}:  {Money.Dollars(stake)}  →  {(back > 0 ? Money.Dollars(back) + " back" : "lost")}\n");
+        }
+        text.Append($"\nDecisions: {(h.decisions.Count > 0 ? string.Join(", ", h.decisions) : "none")}\n");
+        text.Append($"Result: {Signed(h.Net)}\nBalance after: {Money.Dollars(h.balanceAfter)}");
+        var body = detail.Find("txtDetail")!;
+        body.Transform.Y = 600 - places.Count * 165 - 20 - 450;
+        Set("txtDetail", text.ToString());
+    }
+
+    void CloseHand()
+    {
+        detail.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>Dragging the list scrolls it a row at a time.</summary>
+    sealed class ListDrag(StatsScreen screen) : Component, IDragHandler
+    {
+        float carried;
+        public void OnBeginDrag(Vector2 canvasPoint) => carried = 0;
+        public void OnDrag(Vector2 canvasPoint, Vector2 delta)
+        {
+            carried += delta.Y;
+            var rows = (int)(carried / RowHeight);
+            if (rows == 0) return;
+            carried -= rows * RowHeight;
+            screen.Scroll(rows);
+        }
+        public void OnEndDrag(Vector2 canvasPoint) { }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json.Serialization;
+using Feltgrove.Games.Table;
+
+namespace Feltgrove.Stats;
+
+/// <summary>What one bet spot did over many hands: how often it was staked and paid, and what went in and came back.</summary>
+public sealed class SpotTotals
+{
+    public int bets { get; set; }
+    /// <summary>Hands in which the spot returned more than its stake.</summary>
+    public int paid { get; set; }
+    public double staked { get; set; }
+    public double returned { get; set; }
+
+    /// <summary>What came back per chip staked (1 breaks even).</summary>
+    [JsonIgnore] public double ReturnPerUnit => staked > 0 ? returned / staked : 0;
+}
+
+/// <summary>
+/// The figures of a run of hands: counts by outcome, the net, the biggest single win, what was staked and returned,
+/// the time spent at the tables and each bet spot's own figures. Built from closed hand records only, so it reads
+/// the same for every game.
+/// </summary>
+public sealed class Totals
+{
+    public int hands { get; set; }
+    public int wins { get; set; }
+    public int losses { get; set; }
+    public int pushes { get; set; }
+    public double net { get; set; }
+    public double staked { get; set; }
+    public double returned { get; set; }
+    /// <summary>The largest net of a single won hand (0 until a hand is won).</summary>
+    public double biggestWin { get; set; }
+    public double seconds { get; set; }
+    public Dictionary<string, SpotTotals> spots { get; set; } = new();
+
+    [JsonIgnore] public double ReturnPerUnit => staked > 0 ? returned / staked : 0;
+
+    public void Add(HandRecord hand)
+    {
+        var result = hand.Net;
+        hands++;
+        if (result > 0) wins++;
+        else if (result < 0) losses++;
+        else pushes++;
+        net += result;
+        staked += hand.Staked;
+        returned += hand.Returned;
+        if (result > biggestWin) biggestWin = result;
+        foreach (var spot in hand.chips.Keys.Union(hand.returns.Keys))
+        {
+            var stake = hand.Stake(spot);
+            if (stake <= 0) continue;
+            var back = hand.returns.TryGetValue(spot, out var r) ? r : 0;
+            if (!spots.TryGetValue(spot, out var s)) spots[spot] = s = new SpotTotals();
+            s.bets++;
+            if (back > stake) s.paid++;
+            s.staked += stake;
+            s.returned += back;
+        }
+    }
+
+    /// <summary>Adds another run's figures to these (the overall figures are the games' added up).</summary>
+    public void Merge(Totals other)
+    {
+        hands += other.hands; wins += other.wins; losses += other.losses; pushes += other.pushes;
+        net += other.net; staked += other.staked; returned += other.returned; seconds += other.seconds;
+        biggestWin = Math.Max(biggestWin, other.biggestWin);
+        foreach (var (name, o) in other.spots)
+        {
+            if (!spots.TryGetValue(name, out var s)) spots[name] = s = new SpotTotals();
+            s.bets += o.bets; s.paid += o.paid; s.staked += o.staked; s.returned += o.returned;
+        }
+    }
+
+    /// <summary>Figures read from a file are kept only when every number is a number and no count is negative.</summary>
+    [JsonIgnore] public bool IsSound =>
+        hands >= 0 && wins >= 0 && losses >= 0 && pushes >= 0 && wins + losses + pushes == hands
+        && new[] { net, staked, returned, biggestWin, seconds }.All(double.IsFinite) && staked >= 0 && returned >= 0 && seconds >= 0
+        && spots != null && spots.Values.All(s => s != null && s.bets >= 0 && s.paid >= 0 && s.paid <= s.bets
+            && double.IsFinite(s.staked) && double.IsFinite(s.returned) && s.staked >= 0 && s.returned >= 0);
+}

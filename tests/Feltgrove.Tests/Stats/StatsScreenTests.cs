@@ -1,0 +1,131 @@
+using Feltgrove.Engine;
+using Feltgrove.Hub;
+using Feltgrove.Tests.Support;
+using Feltgrove.Tests.Tables;
+
+namespace Feltgrove.Tests.Stats;
+
+public sealed class StatsScreenTests
+{
+    static ThreeCardTable AfterAWinAndAFold()
+    {
+        var t = new ThreeCardTable(stored: s => s.SetInt("coachOffered", 1));
+        t.Stack("13d 13c 5h", "14s 9h 3c");
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        t.Finish();
+        t.Touch();
+        t.Host.Advance(1.5);
+        t.Stack("2d 7c 9h", "14s 13s 12s");
+        t.Bet("btnAnte", 5);
+        t.Deal();
+        t.Finish(play: false);
+        t.Touch();
+        t.Host.Advance(1.5);
+        return t;
+    }
+
+    [Fact]
+    public void TheStatisticsOpenAtATableWithTheirKeyAndShowTheHandsNewestFirst()
+    {
+        var t = AfterAWinAndAFold();
+        var host = t.Host;
+        host.Engine.Input.Key("T");
+        Assert.True(host.Shown(StatsScreen.ObjectName));
+        host.Frame();
+        Assert.Equal("2", host.Text("txtStatHands"));
+        Assert.Equal("1 · 1 · 0", host.Text("txtStatOutcomes"));
+        Assert.Equal("+$45", host.Text("txtStatNet"));
+        Assert.Equal("$50", host.Text("txtStatBiggestWin"));
+        Assert.True(host.Press("btnTabHistory"));
+        Assert.Equal("−$5", Ui.LabelOf(host.Object("historyRow0").Find("txtResult")!).Text);
+        Assert.Equal("Images/2d", host.Object("historyRow0").Find("card0")!.Require<Image>().Picture);
+        Assert.True(host.Press("historyRow1"));
+        Assert.Contains("Decisions: play", host.Text("txtDetail"));
+        Assert.Contains("Balance after: $550", host.Text("txtDetail"));
+        host.Engine.Input.Key("Escape");
+        host.Frame();
+        Assert.Null(host.Engine.Find(StatsScreen.ObjectName));
+        Assert.Equal(SceneNames.ThreeCard, host.Scene); // Esc closed the screen, not the table
+    }
+
+    [Fact]
+    public void ResettingTheStatisticsAsksFirstAndLeavesTheBalance()
+    {
+        var t = AfterAWinAndAFold();
+        var host = t.Host;
+        host.Hub.clickedSettings();
+        host.Frame();
+        Assert.True(host.Press("btnResetStats"));
+        Assert.True(host.Press("btnResetStatsKeep"));
+        Assert.Equal(2, host.Hub.stats.Overall(false).hands);
+        Assert.True(host.Press("btnResetStats"));
+        Assert.True(host.Press("btnResetStatsYes"));
+        Assert.Equal(0, host.Hub.stats.Overall(false).hands);
+        Assert.Empty(host.Hub.stats.history);
+        Assert.Equal(545, host.Balance);
+    }
+
+    // setting pressed, stored key, stored value
+    [Theory]
+    [InlineData("btnSpeedB", MainMenu.GameSpeedKey, 1)]
+    [InlineData("btnCoachA", MainMenu.CoachKey, 1)]
+    [InlineData("btnConfirmB", MainMenu.ConfirmLeaveKey, 0)]
+    public void EachSettingIsStoredAtOnce(string button, string key, int stored)
+    {
+        var host = new TestHost();
+        Assert.True(host.Press("btnSettings"));
+        host.Frame();
+        Assert.True(host.Press(button));
+        Assert.Equal(stored, host.Settings.GetInt(key, -1));
+    }
+
+    [Fact]
+    public void TheVolumeSlidersScaleTheChannelsAndAreStored()
+    {
+        var host = new TestHost();
+        host.Hub.clickedSettings();
+        host.Frame();
+        for (var i = 0; i < 3; i++) Assert.True(host.Press("btnMusicDown"));
+        Assert.Equal(0.7f, host.Settings.GetFloat(MainMenu.MusicVolumeKey), 3);
+        Assert.Equal(0.7f, host.Hub.audioSources[MainMenu.BackgroundMusic].Volume, 3);
+        Assert.Equal("70%", host.Text("txtMusicVolume"));
+        Assert.True(host.Press("btnSoundDown"));
+        Assert.Equal(0.85f * 0.9f, host.Hub.audioSources[MainMenu.Click].Volume, 3);
+        var again = new TestHost(settings: host.Settings);
+        Assert.Equal(0.7f, again.Hub.audioSources[MainMenu.BackgroundMusic].Volume, 3);
+    }
+
+    [Fact]
+    public void MAndSToggleTheSoundAtATableUnlessTheTableUsesTheKey()
+    {
+        var t = new ThreeCardTable(stored: s => s.SetInt("coachOffered", 1));
+        var host = t.Host;
+        host.Engine.Input.Key("M");
+        Assert.Equal(0, host.Settings.GetInt("musicEnabled", 1));
+        // while betting S selects the 6 Card Bonus circle, as it always did
+        host.Engine.Input.Key("S");
+        Assert.Equal(1, host.Settings.GetInt("sfxEnabled", 1));
+        Assert.Same(t.Table.btnSixCardBonus, t.Table.selectedButton);
+        // at Let It Ride no table key is S
+        var lir = new LetEmRideTable();
+        lir.Host.Engine.Input.Key("S");
+        Assert.Equal(0, lir.Host.Settings.GetInt("sfxEnabled", 1));
+        Assert.Equal(0f, lir.Host.Hub.audioSources[MainMenu.Click].Volume);
+        lir.Host.Engine.Input.Key("S");
+        Assert.Equal(1, lir.Host.Settings.GetInt("sfxEnabled", 0));
+    }
+
+    [Fact]
+    public void WithoutTheQuestionLeavingAHandAtItsDecisionLeavesAtOnce()
+    {
+        var t = new ThreeCardTable(stored: s => { s.SetInt("coachOffered", 1); s.SetInt(MainMenu.ConfirmLeaveKey, 0); });
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.False(t.Host.Shown("leaveConfirm"));
+        Assert.Equal(SceneNames.GameSelect, t.Host.Scene);
+        Assert.Equal(475, t.Balance);
+        Assert.Equal(new[] { "left" }, t.Host.Hub.stats.history.Single().decisions);
+    }
+}
