@@ -19,7 +19,7 @@ public static unsafe class MouseButtonEvents
     public readonly record struct Event(bool Down, Vector2 Position);
 
     const string Setter = "glfwSetMouseButtonCallback", Anchor = "PollInputEvents";
-    static readonly Queue<Event> pending = new();
+    static readonly Queue<Event> Pending = new();
     static delegate* unmanaged<nint, int, int, int, void> chained;
 
     /// <summary>Whether events come through the hook (otherwise read the per-frame button state).</summary>
@@ -49,7 +49,7 @@ public static unsafe class MouseButtonEvents
     }
 
     /// <summary>The next event since the last call, oldest first.</summary>
-    public static bool TryTake(out Event e) => pending.TryDequeue(out e);
+    public static bool TryTake(out Event e) => Pending.TryDequeue(out e);
 
     [UnmanagedCallersOnly]
     static void OnButton(nint window, int button, int action, int mods)
@@ -57,7 +57,7 @@ public static unsafe class MouseButtonEvents
         if (chained != null) chained(window, button, action, mods);
         // only presses and releases of the left button; a key-repeat style action never comes for buttons
         if (button != 0 || action is not (0 or 1)) return;
-        if (pending.Count < 64) pending.Enqueue(new Event(action == 1, Raylib.GetMousePosition()));
+        if (Pending.Count < 64) Pending.Enqueue(new Event(action == 1, Raylib.GetMousePosition()));
     }
 
     /// <summary>The file mapped at the address, from the process's own memory map.</summary>

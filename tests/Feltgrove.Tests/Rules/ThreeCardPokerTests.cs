@@ -99,7 +99,7 @@ public class ThreeCardPokerTests
     [InlineData("14s 13s 12s", "11s 10s 9s", BonusHandType.ROYALFLUSH)]   // the highest straight of a six-card flush
     [InlineData("2h 3h 4h", "5h 6h 9c", BonusHandType.STRAIGHTFLUSH)]
     [InlineData("14h 2h 3h", "4h 5h 13h", BonusHandType.STRAIGHTFLUSH)]  // ace low, not royal
-        [InlineData("9h 10h 11h", "12d 2h 13h", BonusHandType.FLUSH)]         // the 9-K straight needs the queen of diamonds
+    [InlineData("9h 10h 11h", "12d 2h 13h", BonusHandType.FLUSH)]         // the 9-K straight needs the queen of diamonds
     [InlineData("14d 2c 3h", "4s 5d 9c", BonusHandType.STRAIGHT)]
     [InlineData("13d 14c 2h", "3s 4d 9c", BonusHandType.NONE)]            // no wrap-around
     [InlineData("7d 7c 7h", "13s 13d 2c", BonusHandType.FULLHOUSE)]
