@@ -7,11 +7,11 @@ set -uo pipefail
 program=$1
 work=$(mktemp -d)
 # one X server for every case (the game opens its window on it and leaves)
-# the X server picks a free display itself and says which, so parallel runs never share one
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 & xvfb=$!
+display=:$((500 + $$ % 400))
+Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-for _ in $(seq 100); do [ -s "$work/display" ] && break; sleep 0.05; done
-export DISPLAY=:$(tr -d '[:space:]' < "$work/display")
+export DISPLAY=$display
+sleep 0.5
 
 balance() { printf 'wait 0.3\nexpect txtPlayerChips %s\nquit\n' "$1" > "$work/balance.script"; echo "$work/balance.script"; }
 one_line() { printf 'wait 0.1\n%s\nquit\n' "$1" > "$work/line.script"; echo "$work/line.script"; }
