@@ -32,8 +32,6 @@ public sealed partial class GameManagerLetEmRide
         });
     }
 
-    public void hideCards() => cards.hideCards();
-
     static readonly int[] DealOrder = { 0, 1, 2, 3, 4 };
 
     /// <summary>The player's three cards face up, the two community cards face down, one after another.</summary>
@@ -203,29 +201,12 @@ public sealed partial class GameManagerLetEmRide
         jackpotBonusWinChip = Show(jackpotBonus, jackpotBonusWinnings, jackpotBonusWinnings > 0, "winningsToJackpotBonus");
     }
 
-    /// <summary>The clearing touch: the hand's result reported, the returns credited, the cards gone, the hand units counted.</summary>
-    protected override void settle()
-    {
-        if (settled) return;
-        settled = true;
-        var net = Returns - Stakes;
-        reportHandResult(net);
-        stopWinLabels();
-        resultLine?.Clear();
-        if (txtPlayerHand != null) txtPlayerHand.Text = "";
-        inOneWrite(() =>
-        {
-            removeAllBets();
-            closeHandRecord();
-        });
-        StartRoutine(hideCardsAnimation());
-        checkActionButtons(GameState.RESULTS);
-        stopWaitingForTouch();
-        closeHand(net, 4);
-    }
+    protected override double handNet => Returns - Stakes;
+
+    protected override void showResults() => checkActionButtons(GameState.RESULTS);
 
     /// <summary>Lost chips fly to the dealer, the others home with their win chips; all the returns are credited at once.</summary>
-    public void removeAllBets()
+    public override void removeAllBets()
     {
         hub.playChipRemove(0);
         // a win chip exists only where the circle was paid
@@ -238,7 +219,4 @@ public sealed partial class GameManagerLetEmRide
         foreach (var spot in new[] { ride1, ride2, ride3, threeCardBonus, jackpotBonus }) spot.Clear();
         ride1WinChip = ride2WinChip = ride3WinChip = threeCardBonusWinChip = jackpotBonusWinChip = null;
     }
-
-    /// <summary>Cards 1 to 3 leave together, then the two community cards.</summary>
-    public IEnumerator<object?> hideCardsAnimation() => cards.hide(2, () => hub.playCardRemove(0));
 }

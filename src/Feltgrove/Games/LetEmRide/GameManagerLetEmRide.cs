@@ -20,20 +20,15 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 
     // ----- set by the scene layout -----
     public DeckLetEmRide deck = null!;
-    public InputSystem? eventSystem;
     public Button btnRide1 = null!, btnRide2 = null!, btnRide3 = null!;
     public Button btnThreeCardBonus = null!;
     public Button btnJackpotBonus = null!;
-    public Button btnDealAction = null!, btnRideAction = null!, btnPullAction = null!, btnRebetAction = null!;
-    public Button chip1 = null!, chip2 = null!, chip3 = null!, chip4 = null!;
+    public Button btnRideAction = null!, btnPullAction = null!;
     public Label txtRide1BetAmount = null!, txtRide2BetAmount = null!, txtRide3BetAmount = null!, txtThreeCardBonusBetAmount = null!, txtJackpotBonusBetAmount = null!;
-    public Image background = null!;
     public Label txtRide1WinAmount = null!, txtRide2WinAmount = null!, txtRide3WinAmount = null!, txtThreeCardBonusWinAmount = null!, txtJackpotBonusWinAmount = null!;
     public Image playerCard1 = null!, playerCard2 = null!, playerCard3 = null!, playerCard4 = null!, playerCard5 = null!;
-    public Canvas canvas = null!;
-    /// <summary>The decision due ("BET 1 · PULL IT BACK OR LET IT RIDE"), and the hand once the fifth card shows.</summary>
-    public Label? txtDecision, txtPlayerHand;
-    public TableCoach? coach;
+    /// <summary>The decision due ("BET 1 · PULL IT BACK OR LET IT RIDE"), where the hand is named once the fifth card shows.</summary>
+    public Label? txtDecision;
 
     // ----- state -----
     public Vector3 playerCard1Pos, playerCard2Pos, playerCard3Pos, playerCard4Pos, playerCard5Pos;
@@ -47,9 +42,6 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 
     BetSpot<ChipLetEmRide> ride1 = null!, ride2 = null!, ride3 = null!, threeCardBonus = null!, jackpotBonus = null!;
     readonly RebetSnapshot<ChipLetEmRide> last = new(3);
-    CardPlaces cards = null!;
-    bool settled;
-    Routine? reveal;
 
     public List<ChipLetEmRide> ride1Chips => ride1.chips;
     public List<ChipLetEmRide> ride2Chips => ride2.chips;
@@ -75,12 +67,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         createChipAnimations();
         hideCards();
         gameState = GameState.BETTING;
-        copyTableParameters();
-        showChipButtons(chip1, chip2, chip3, chip4);
-        background.Picture = Scenes.TableLayout.Felt("ler", betValues);
-        showBalance();
-        hub.setMessage("Good Luck!");
-        openHandRecord();
+        openTable("ler");
     }
 
     protected override int gameNumber => SceneNames.GameLetEmRide;
@@ -102,12 +89,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 
     // ----- chips -----
 
-    public void clickedBetOne() => clickedBet(0);
-    public void clickedBetTwo() => clickedBet(1);
-    public void clickedBetThree() => clickedBet(2);
-    public void clickedBetFour() => clickedBet(3);
-
-    void clickedBet(int n)
+    protected override void clickedBet(int n)
     {
         hub.playClick();
         // a chip press after a hand starts the next one's betting, even if the chip is refused, so Rebet goes dark
@@ -350,14 +332,9 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
             hand.chips.Clear();
             bankroll.Return(Stakes, pulsed: false);
         }
-        else if (waitForTouch)
+        else
         {
             settleOnLeaving();
-        }
-        else if (hand.phase == HandRecord.Phase.DECIDED && !settled)
-        {
-            StopRoutine(reveal);
-            settle();
         }
     }
 

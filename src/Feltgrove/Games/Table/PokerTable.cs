@@ -10,6 +10,15 @@ namespace Feltgrove.Games.Table;
 /// </summary>
 public abstract class PokerTable<TChip> : TableController where TChip : PokerChip
 {
+    // ----- set by the scene layout -----
+    public InputSystem? eventSystem;
+    public Canvas canvas = null!;
+    public Image background = null!;
+    public Button chip1 = null!, chip2 = null!, chip3 = null!, chip4 = null!;
+    public Button btnDealAction = null!, btnRebetAction = null!;
+    /// <summary>The hand's name once the cards show it, until the clearing touch.</summary>
+    public Label? txtPlayerHand;
+    public TableCoach? coach;
     public SceneObject chipTemplate = null!;
     /// <summary>Where chips are put on the table (a layer of the table's canvas).</summary>
     public SceneObject chipLayer = null!;
@@ -20,14 +29,54 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     public AnimationClip[] chipAnimations = Array.Empty<AnimationClip>();
     public Vector3 offScreenPos, offScreenChipPos, offScreenDealerChipPos;
 
+    protected CardPlaces cards = null!;
+    /// <summary>Set by the clearing touch, so that a hand is settled once; a deal (or a hand brought back) opens the next.</summary>
+    protected bool settled;
+    /// <summary>The reveal that ends a decided hand; leaving stops it and settles at once.</summary>
+    protected Routine? reveal;
+
     /// <summary>The payout labels waiting for their chip's flight; a cleared hand stops them, so none shows on the next bet.</summary>
     readonly List<Routine> winLabels = new();
 
     /// <summary>A chip record of this table around a new chip object.</summary>
     protected abstract TChip newChip(int value);
 
-    /// <summary>The clearing touch: credit the hand and clear the table.</summary>
-    protected abstract void settle();
+    /// <summary>The hand's returns less its stakes.</summary>
+    protected abstract double handNet { get; }
+
+    /// <summary>The table's own clear-bets step: every chip flies home or to the dealer, and the returns are credited.</summary>
+    public abstract void removeAllBets();
+
+    /// <summary>The table's state after a hand: betting may begin again, Rebet lit where it would work.</summary>
+    protected abstract void showResults();
+
+    /// <summary>The hand names leave the felt with the hand.</summary>
+    protected virtual void clearHandNames()
+    {
+        if (txtPlayerHand != null) txtPlayerHand.Text = "";
+    }
+
+    /// <summary>The chip buttons, left to right: each places the table's value of its slot.</summary>
+    public void clickedBetOne() => clickedBet(0);
+    public void clickedBetTwo() => clickedBet(1);
+    public void clickedBetThree() => clickedBet(2);
+    public void clickedBetFour() => clickedBet(3);
+
+    protected abstract void clickedBet(int n);
+
+    /// <summary>
+    /// The table opened on the hub's parameters: the chip buttons' faces, the felt of this level, the balance, the
+    /// greeting, and the hand the last run left here, if any.
+    /// </summary>
+    protected void openTable(string felt)
+    {
+        copyTableParameters();
+        showChipButtons(chip1, chip2, chip3, chip4);
+        background.Picture = Scenes.TableLayout.Felt(felt, betValues);
+        showBalance();
+        hub.setMessage("Good Luck!");
+        openHandRecord();
+    }
 
     /// <summary>The off-screen points of the cards and the chips, from the canvas size.</summary>
     protected void setOffScreenPoints()
@@ -40,6 +89,11 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
 
     protected Vector2 PlayerChipPoint => new(offScreenChipPos.X, offScreenChipPos.Y);
     protected Vector2 DealerChipPoint => new(offScreenDealerChipPos.X, offScreenDealerChipPos.Y);
+
+    public void hideCards() => cards.hideCards();
+
+    /// <summary>The first three cards leave together, then the rest after a short pause.</summary>
+    public IEnumerator<object?> hideCardsAnimation() => cards.hide(2, () => hub.playCardRemove(0));
 
     /// <summary>A chip picture from the template, on the table, ready for a clip to move it.</summary>
     public SceneObject createChipGO()
@@ -203,11 +257,46 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         waitForTouch = false;
     }
 
-    /// <summary>Leaving with the banner up takes it down (and its music) before the hand is settled.</summary>
+    /// <summary>
+    /// The clearing touch, once a hand: the result reported, the "+$" labels still waiting stopped, the bets cleared
+    /// and credited with the hand's close in one write, the cards hidden, the table back at its results.
+    /// </summary>
+    protected void settle()
+    {
+        if (settled) return;
+        settled = true;
+        var net = handNet;
+        reportHandResult(net);
+        stopWinLabels();
+        resultLine?.Clear();
+        clearHandNames();
+        inOneWrite(() =>
+        {
+            removeAllBets();
+            closeHandRecord();
+        });
+        StartRoutine(hideCardsAnimation());
+        showResults();
+        stopWaitingForTouch();
+        closeHand(net, 4);
+    }
+
+    /// <summary>
+    /// Leaving once the cards decide the hand settles it as the clearing touch would: with its result waiting (the
+    /// banner taken down with its music first), or mid-reveal, the reveal stopped.
+    /// </summary>
     protected void settleOnLeaving()
     {
-        if (bigWin.ActiveSelf) hideBigWin();
-        settle();
+        if (waitForTouch)
+        {
+            if (bigWin.ActiveSelf) hideBigWin();
+            settle();
+        }
+        else if (hand.phase == HandRecord.Phase.DECIDED && !settled)
+        {
+            StopRoutine(reveal);
+            settle();
+        }
     }
 }
 

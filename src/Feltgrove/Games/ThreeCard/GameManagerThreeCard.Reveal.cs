@@ -34,8 +34,6 @@ public sealed partial class GameManagerThreeCard
         });
     }
 
-    public void hideCards() => cards.hideCards();
-
     public IEnumerator<object?> dealCardsAnimation()
     {
         var hand = player.handThreeCard.cards;
@@ -51,8 +49,6 @@ public sealed partial class GameManagerThreeCard
     }
 
     static readonly int[] DealOrder = { 0, 1, 2, 3, 4, 5 };
-
-    public IEnumerator<object?> hideCardsAnimation() => cards.hide(2, () => hub.playCardRemove(0));
 
     /// <summary>Turns the dealer's cards one by one, then evaluates the hands.</summary>
     IEnumerator<object?> revealDealerHand()
@@ -161,29 +157,17 @@ public sealed partial class GameManagerThreeCard
         playWinChip = Pay(play, playWinnings > PlayBet && dealerPlays, "winningsToPlay", playWinnings - PlayBet);
     }
 
-    /// <summary>The clearing touch: report, credit, clear the table and ask about an interstitial.</summary>
-    protected override void settle()
+    protected override double handNet => Returns - Staked;
+
+    protected override void showResults() => checkActionButtons(GameState.RESULTS);
+
+    protected override void clearHandNames()
     {
-        if (settled) return;
-        settled = true;
-        var net = Returns - Staked;
-        reportHandResult(net);
-        stopWinLabels();
-        resultLine?.Clear();
-        if (txtPlayerHand != null) txtPlayerHand.Text = "";
+        base.clearHandNames();
         if (txtDealerHand != null) txtDealerHand.Text = "";
-        inOneWrite(() =>
-        {
-            removeAllBets();
-            closeHandRecord();
-        });
-        StartRoutine(hideCardsAnimation());
-        checkActionButtons(GameState.RESULTS);
-        stopWaitingForTouch();
-        closeHand(net, 4);
     }
 
-    public void removeAllBets()
+    public override void removeAllBets()
     {
         hub.playChipRemove(0);
         clearSpot(ante, anteWinnings, "moveFromAnteToDealer", "removeFromAnte", anteWinChip, anteWinnings > Ante, "anteWinningsToPlayer");

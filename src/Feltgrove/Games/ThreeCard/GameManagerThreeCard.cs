@@ -19,18 +19,13 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     // ----- set by the scene layout -----
     public Player dealer = null!;
     public DeckThreeCard deck = null!;
-    public InputSystem? eventSystem;
     public Button btnPlay = null!, btnAnte = null!, btnPairPlus = null!, btnSixCardBonus = null!;
-    public Button btnDealAction = null!, btnPlayAction = null!, btnFoldAction = null!, btnRebetAction = null!;
-    public Button chip1 = null!, chip2 = null!, chip3 = null!, chip4 = null!;
+    public Button btnPlayAction = null!, btnFoldAction = null!;
     public Label txtPlayBetAmount = null!, txtAnteBetAmount = null!, txtPairPlusBetAmount = null!, txtSixCardBonusBetAmount = null!;
-    public Image background = null!;
     public Label txtPlayWinAmount = null!, txtAnteWinAmount = null!, txtPairPlusWinAmount = null!, txtSixCardBonusWinAmount = null!;
     public Image playerCard1 = null!, playerCard2 = null!, playerCard3 = null!, dealerCard1 = null!, dealerCard2 = null!, dealerCard3 = null!;
-    public Canvas canvas = null!;
-    /// <summary>The names of the two hands, shown from the reveal to the clearing touch.</summary>
-    public Label? txtPlayerHand, txtDealerHand;
-    public TableCoach? coach;
+    /// <summary>The dealer's hand named beside the player's, from the reveal to the clearing touch.</summary>
+    public Label? txtDealerHand;
 
     // ----- state -----
     public Vector3 dealerCard1Pos, dealerCard2Pos, dealerCard3Pos, playerCard1Pos, playerCard2Pos, playerCard3Pos;
@@ -46,9 +41,6 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
 
     BetSpot<ChipThreeCard> ante = null!, pairPlus = null!, sixCard = null!, play = null!;
     readonly RebetSnapshot<ChipThreeCard> last = new(3);
-    CardPlaces cards = null!;
-    bool settled;
-    Routine? reveal;
 
     public List<ChipThreeCard> anteBetChips => ante.chips;
     public List<ChipThreeCard> pairPlusBetChips => pairPlus.chips;
@@ -74,12 +66,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         hideCards();
         dealer = new Player(0);
         gameState = GameState.BETTING;
-        copyTableParameters();
-        showChipButtons(chip1, chip2, chip3, chip4);
-        background.Picture = Scenes.TableLayout.Felt("tcp", betValues);
-        showBalance();
-        hub.setMessage("Good Luck!");
-        openHandRecord();
+        openTable("tcp");
     }
 
     protected override int gameNumber => SceneNames.GameThreeCard;
@@ -98,12 +85,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
 
     // ----- chips -----
 
-    public void clickedBetOne() => clickedBet(0);
-    public void clickedBetTwo() => clickedBet(1);
-    public void clickedBetThree() => clickedBet(2);
-    public void clickedBetFour() => clickedBet(3);
-
-    void clickedBet(int n)
+    protected override void clickedBet(int n)
     {
         hub.playClick();
         // a chip press after a hand starts the next one's betting, even if the chip is refused, so Rebet goes dark
@@ -309,14 +291,9 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         {
             returnStakes(Ante + PairPlus + SixCard);
         }
-        else if (waitForTouch)
+        else
         {
             settleOnLeaving();
-        }
-        else if (hand.phase == HandRecord.Phase.DECIDED && !settled)
-        {
-            StopRoutine(reveal);
-            settle();
         }
     }
 
