@@ -15,6 +15,44 @@ public static class CircleTableParts
 
     public static readonly Color WinColour = Color.FromBytes(140, 255, 150);
 
+    /// <summary>The table's scene: its controller "GameManager" and the canvas "tableCanvas" with the felt at the back.</summary>
+    public static (Scene Scene, SceneObject Canvas) Open<TChip>(string name, PokerTable<TChip> table, string felt) where TChip : PokerChip
+    {
+        var scene = new Scene(name);
+        scene.Add(new SceneObject("GameManager", table));
+        var canvas = Ui.Canvas("tableCanvas");
+        table.canvas = canvas.Require<Canvas>();
+        var background = Ui.Picture("background", felt, 0, 0, 1080, 1920);
+        table.background = background.Require<Image>();
+        canvas.AddChild(background);
+        return (scene, canvas);
+    }
+
+    /// <summary>
+    /// What lies over the felt's own layout: the chip rail, the result line over the action row (whose buttons wait
+    /// with it), the big-win banner, the coach's strip between the rules line and the player's cards, and the
+    /// clearing touch on top of all; then the canvas goes into the scene.
+    /// </summary>
+    public static Scene Close<TChip>(Scene scene, SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
+    {
+        var rail = ChipRail(canvas, table.clickedBetOne, table.clickedBetTwo, table.clickedBetThree, table.clickedBetFour);
+        (table.chip1, table.chip2, table.chip3, table.chip4) = (rail[0], rail[1], rail[2], rail[3]);
+        Result(canvas, table, TableLayout.ResultY);
+        BigWinBanner(canvas, table);
+        table.coach = CoachLayout.Strip(canvas, TableLayout.CoachY);
+        TouchToContinue(canvas, table);
+        scene.Add(canvas);
+        return scene;
+    }
+
+    /// <summary>A line of text across the felt at height y, empty until the hand gives it something to say.</summary>
+    public static Label Line(SceneObject canvas, string name, float y, Color colour)
+    {
+        var t = Ui.Text(name, "", 0, y, 1000, 40, 30, colour, bold: true);
+        canvas.AddChild(t);
+        return t.Require<Label>();
+    }
+
     /// <summary>A betting circle: a glowing ring that the highlight tints; a circle without a handler takes no taps.</summary>
     public static Button Circle(SceneObject canvas, string name, Vector2 at, float size, Action? click, string? key)
     {

@@ -13,14 +13,8 @@ public static class LetEmRideScene
 {
     public static Scene Build()
     {
-        var scene = new Scene(SceneNames.LetEmRide);
         var c = new GameManagerLetEmRide();
-        scene.Add(new SceneObject("GameManager", c));
-        var canvas = Ui.Canvas("tableCanvas");
-        c.canvas = canvas.Require<Canvas>();
-        var felt = Ui.Picture("background", "Images/ler_background1", 0, 0, 1080, 1920);
-        c.background = felt.Require<Image>();
-        canvas.AddChild(felt);
+        var (scene, canvas) = Open(SceneNames.LetEmRide, c, "Images/ler_background1");
 
         // any ride circle stands for the ride; D reaches it through the middle one
         var (ride, side) = (TableLayout.CircleSize, TableLayout.SideBetSize);
@@ -53,30 +47,14 @@ public static class LetEmRideScene
         c.playerCard5 = Card(canvas, "playerCard5", TableLayout.CommunityCard5);
 
         // below the player's cards: the decision due, then the hand once the fifth card shows
-        var decision = Ui.Text("txtDecision", "", 0, TableLayout.PlayerHandY, 1000, 40, 30, Ui.Gold, bold: true);
-        var hand = Ui.Text("txtPlayerHand", "", 0, TableLayout.PlayerHandY, 1000, 40, 30, Ui.Cream, bold: true);
-        canvas.With(decision, hand);
-        c.txtDecision = decision.Require<Label>();
-        c.txtPlayerHand = hand.Require<Label>();
+        c.txtDecision = Line(canvas, "txtDecision", TableLayout.PlayerHandY, Ui.Gold);
+        c.txtPlayerHand = Line(canvas, "txtPlayerHand", TableLayout.PlayerHandY, Ui.Cream);
 
         c.btnDealAction = Action(canvas, "btnDealAction", 0, "DEAL", "UI/button_green", c.clickedDeal, "Enter");
         c.btnRideAction = Action(canvas, "btnRideAction", 1, "LET IT RIDE", "UI/button_blue", c.clickedRideAction, "Enter", fontSize: 32);
         c.btnPullAction = Action(canvas, "btnPullAction", 2, "PULL", "UI/button_red", c.clickedPull, "P");
         c.btnRebetAction = Action(canvas, "btnRebetAction", 3, "REBET", "UI/button_gold", c.clickedRebetAction, "R");
 
-        var rail = ChipRail(canvas, c.clickedBetOne, c.clickedBetTwo, c.clickedBetThree, c.clickedBetFour);
-        (c.chip1, c.chip2, c.chip3, c.chip4) = (rail[0], rail[1], rail[2], rail[3]);
-
-        // the result waits over the action row, whose buttons wait with it
-        Result(canvas, c, TableLayout.ResultY);
-        BigWinBanner(canvas, c);
-
-        // the coach between the rules line and the player's three cards
-        c.coach = CoachLayout.Strip(canvas, TableLayout.CoachY);
-
-        TouchToContinue(canvas, c);
-
-        scene.Add(canvas);
-        return scene;
+        return Close(scene, canvas, c);
     }
 }

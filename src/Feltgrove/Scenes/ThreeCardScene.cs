@@ -12,14 +12,8 @@ public static class ThreeCardScene
 {
     public static Scene Build()
     {
-        var scene = new Scene(SceneNames.ThreeCard);
         var c = new GameManagerThreeCard();
-        scene.Add(new SceneObject("GameManager", c));
-        var canvas = Ui.Canvas("tableCanvas");
-        c.canvas = canvas.Require<Canvas>();
-        var felt = Ui.Picture("background", "Images/tcp_background1", 0, 0, 1080, 1920);
-        c.background = felt.Require<Image>();
-        canvas.AddChild(felt);
+        var (scene, canvas) = Open(SceneNames.ThreeCard, c, "Images/tcp_background1");
 
         var size = TableLayout.CircleSize;
         c.btnPairPlus = Circle(canvas, "btnPairPlus", TableLayout.PairPlus, size, c.clickedPairPlus, "P");
@@ -48,30 +42,14 @@ public static class ThreeCardScene
         c.playerCard2 = Card(canvas, "playerCard2", new(TableLayout.CardX[1], TableLayout.PlayerCardsY));
         c.playerCard3 = Card(canvas, "playerCard3", new(TableLayout.CardX[2], TableLayout.PlayerCardsY));
 
-        var dealerHand = Ui.Text("txtDealerHand", "", 0, TableLayout.DealerHandY, 1000, 40, 30, Ui.Cream, bold: true);
-        var playerHand = Ui.Text("txtPlayerHand", "", 0, TableLayout.PlayerHandY, 1000, 40, 30, Ui.Cream, bold: true);
-        canvas.With(dealerHand, playerHand);
-        c.txtDealerHand = dealerHand.Require<Label>();
-        c.txtPlayerHand = playerHand.Require<Label>();
+        c.txtDealerHand = Line(canvas, "txtDealerHand", TableLayout.DealerHandY, Ui.Cream);
+        c.txtPlayerHand = Line(canvas, "txtPlayerHand", TableLayout.PlayerHandY, Ui.Cream);
 
         c.btnDealAction = Action(canvas, "btnDealAction", 0, "DEAL", "UI/button_green", c.clickedDeal, "Enter");
         c.btnPlayAction = Action(canvas, "btnPlayAction", 1, "PLAY", "UI/button_blue", c.clickedPlayAction, "Enter");
         c.btnFoldAction = Action(canvas, "btnFoldAction", 2, "FOLD", "UI/button_red", c.clickedFold, "F");
         c.btnRebetAction = Action(canvas, "btnRebetAction", 3, "REBET", "UI/button_gold", c.clickedRebetAction, "R");
 
-        var rail = ChipRail(canvas, c.clickedBetOne, c.clickedBetTwo, c.clickedBetThree, c.clickedBetFour);
-        (c.chip1, c.chip2, c.chip3, c.chip4) = (rail[0], rail[1], rail[2], rail[3]);
-
-        // the result waits over the action row, whose buttons wait with it
-        Result(canvas, c, TableLayout.ResultY);
-        BigWinBanner(canvas, c);
-
-        // the coach between the rules line and the player's cards
-        c.coach = CoachLayout.Strip(canvas, TableLayout.CoachY);
-
-        TouchToContinue(canvas, c);
-
-        scene.Add(canvas);
-        return scene;
+        return Close(scene, canvas, c);
     }
 }
