@@ -7,34 +7,23 @@ using Phase = Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase;
 namespace Feltgrove.Tests.Tables;
 
 /// <summary>The Blackjack table in play, headless: chips, stacked decks, the action buttons by caption, the steps of a hand.</summary>
-public sealed class BlackJackTable
+public sealed class BlackJackTable : TableFixture<GameManagerBlackJack>
 {
-    public TestHost Host { get; }
-    public GameManagerBlackJack Table => Host.Object("GameManager").Require<GameManagerBlackJack>();
-
     public BlackJackTable(double balance = 500, int table = 1, Action<MemorySettingsStore>? stored = null, int seed = 1)
-    {
-        Host = new TestHost(seed, stored: s =>
+        : base($"table{table}BlackJack", s =>
         {
             s.SetDouble("playerChips", balance);
             stored?.Invoke(s);
-        });
-        Assert.True(Host.PressAndStep($"table{table}BlackJack"));
-        Assert.Equal("Good Luck!", Host.Text("popUpText"));
-        Host.Press("popUpBox");
-    }
+        }, seed) { }
 
     /// <summary>The table a new run reopened by itself (a hand the last run left at its decision).</summary>
-    public BlackJackTable(TestHost reopened)
+    public BlackJackTable(TestHost reopened) : base(reopened)
     {
-        Host = reopened;
         Host.Frame();
         Assert.Equal(SceneNames.BlackJack, Host.Scene);
     }
 
-    public double Balance => Host.Balance;
     public double Stored => Host.Settings.GetDouble("playerChips");
-    public string Text(string name) => Host.Text(name);
     public Phase Phase => Table.phase;
 
     /// <summary>The deck deals these cards first, in the order they leave the shoe: player, dealer, player, dealer, then every draw.</summary>
@@ -48,17 +37,6 @@ public sealed class BlackJackTable
         deck.cards.RemoveAll(c => wanted.Any(w => w.rank == c.rank && w.suit == c.suit));
         for (var i = wanted.Count - 1; i >= 0; i--) deck.cards.Add(wanted[i]); // the top of the deck is the last card
         return deck;
-    }
-
-    /// <summary>Chip presses by value.</summary>
-    public void Chips(params int[] values)
-    {
-        foreach (var v in values)
-        {
-            var n = Array.IndexOf(Table.betValues, v);
-            Assert.True(n >= 0, $"no chip of {v} at this table");
-            Assert.True(Host.Press($"chip{n + 1}"), $"chip {v} refused the press");
-        }
     }
 
     /// <summary>The action button that shows the caption now.</summary>

@@ -6,27 +6,17 @@ using Feltgrove.Tests.Support;
 namespace Feltgrove.Tests.Tables;
 
 /// <summary>The Let It Ride table in play, headless: bets, stacked decks and the steps of a hand.</summary>
-public sealed class LetEmRideTable
+public sealed class LetEmRideTable : CircleTableFixture<GameManagerLetEmRide>
 {
-    public TestHost Host { get; }
-    public GameManagerLetEmRide Table => Host.Object("GameManager").Require<GameManagerLetEmRide>();
-
     public LetEmRideTable(float balance = 500, int table = 1, Action<MemorySettingsStore>? stored = null, int seed = 1)
-    {
-        Host = new TestHost(seed, stored: s =>
+        : base($"table{table}LetEmRide", s =>
         {
             s.SetFloat("playerChips", balance);
             s.SetInt("letEmRideInstructions", 1);
             stored?.Invoke(s);
-        });
-        Assert.True(Host.PressAndStep($"table{table}LetEmRide"));
-        Assert.Equal("Good Luck!", Host.Text("popUpText"));
-        Host.Press("popUpBox");
-    }
+        }, seed) { }
 
-    public double Balance => Host.Balance;
     public float Stored => Host.Settings.GetFloat("playerChips");
-    public string Text(string name) => Host.Text(name);
     public Button Button(string name) => Host.Object(name).Require<Button>();
 
     /// <summary>The next deal gives these five cards in order: the player's three, then the two community cards.</summary>
@@ -34,25 +24,7 @@ public sealed class LetEmRideTable
     {
         var wanted = CardText.LetEmRide(cards);
         Assert.Equal(5, wanted.Length);
-        Table.newDeck = random =>
-        {
-            var deck = new DeckLetEmRide(random);
-            deck.cards = CardText.OnTop(deck.cards, wanted);
-            return deck;
-        };
-    }
-
-    public void Select(string circle) => Assert.True(Host.Press(circle));
-
-    /// <summary>Chip presses by value on the selected circle.</summary>
-    public void Chips(params int[] values)
-    {
-        foreach (var v in values)
-        {
-            var n = Array.IndexOf(Table.betValues, v);
-            Assert.True(n is >= 0 and < 4, $"no chip of {v} at this table");
-            Assert.True(Host.Press($"chip{n + 1}"));
-        }
+        Table.newDeck = Stacked(random => new DeckLetEmRide(random), wanted);
     }
 
     public void Ride(params int[] values) { Select("ride2"); Chips(values); }
@@ -77,10 +49,6 @@ public sealed class LetEmRideTable
         Assert.True(Table.waitForTouch);
         Host.Advance(0.85);
     }
-
-    public void Touch() => Assert.True(Host.Press("clickToContinue"));
-
-    public int ChipsOnTable => Host.Object("chipLayer").Children.Count;
 
     public static readonly string[] Labels =
     {
