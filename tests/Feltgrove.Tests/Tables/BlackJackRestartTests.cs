@@ -9,14 +9,12 @@ namespace Feltgrove.Tests.Tables;
 /// <summary>A run killed at any moment of a Blackjack hand: the next start returns, pays or reopens it.</summary>
 public sealed class BlackJackRestartTests
 {
-    static TestHost Restart(BlackJackTable killed) => new(settings: killed.Host.Settings);
-
     [Fact]
     public void ChipsStillBeingPlacedComeBack()
     {
         var t = new BlackJackTable();
         t.Chips(25, 5);
-        var again = Restart(t);
+        var again = t.Host.Restart();
         Assert.Equal(500, again.Balance);
         Assert.Equal(SceneNames.GameSelect, again.Scene);
         Assert.Equal("", again.Settings.GetString(HandRecord.Key));
@@ -38,11 +36,7 @@ public sealed class BlackJackRestartTests
             t.Host.Advance(0.3);
         }
         Assert.Equal(490, t.Stored);
-        var again = Restart(t);
-        Assert.Equal(expected, again.Balance);
-        Assert.Equal(expected, again.Settings.GetDouble("playerChips"));
-        Assert.Equal(SceneNames.GameSelect, again.Scene);
-        Assert.Equal(expected, Restart(t).Balance); // and only once
+        Restarts.AssertSettledAtRestart(t.Host, expected);
     }
 
     [Fact]
@@ -53,7 +47,7 @@ public sealed class BlackJackRestartTests
         t.Chips(5, 5);
         t.Deal();
         t.Act("HIT"); // 15, still to decide
-        var again = new BlackJackTable(Restart(t));
+        var again = new BlackJackTable(t.Host.Restart());
         again.Host.Advance(0.7);
         Assert.Equal(Phase.PLAYER, again.Phase);
         Assert.Equal(490, again.Balance);
@@ -78,7 +72,7 @@ public sealed class BlackJackRestartTests
         t.Chips(5, 5);
         t.Deal();
         t.Act("HIT");
-        var again = new BlackJackTable(Restart(t));
+        var again = new BlackJackTable(t.Host.Restart());
         again.Host.Advance(0.7);
         var left = again.Table.deck.cards.Select(c => c.ToString()).ToList();
         Assert.Equal(52 - 5, left.Count);
@@ -95,7 +89,7 @@ public sealed class BlackJackRestartTests
         t.Act("SPLIT", 0.6);
         t.Act("DOUBLE"); // hand 1 doubled to 21; hand 2 of 10 is in play
         Assert.Equal(470, t.Stored);
-        var again = new BlackJackTable(Restart(t));
+        var again = new BlackJackTable(t.Host.Restart());
         again.Host.Advance(0.7);
         Assert.Equal(GameManagerBlackJack.CARD_GROUP.POS2, again.Table.targetGroup);
         Assert.Equal((20f, 10f), (again.Table.currentBets[1], again.Table.currentBets[2]));
@@ -114,7 +108,7 @@ public sealed class BlackJackRestartTests
         t.Chips(5, 5);
         t.Deal();
         Assert.True(t.Host.Shown("insurancePopUp"));
-        var again = new BlackJackTable(Restart(t));
+        var again = new BlackJackTable(t.Host.Restart());
         again.Host.Advance(0.7);
         Assert.True(again.Host.Shown("insurancePopUp"));
         Assert.True(again.Host.Press("btnInsuranceYes"));
@@ -135,6 +129,6 @@ public sealed class BlackJackRestartTests
         t.Host.Advance(0.3);
         Assert.True(t.Host.Engine.RequestClose());
         Assert.Equal(510, t.Stored);
-        Assert.Equal(510, Restart(t).Balance);
+        Assert.Equal(510, t.Host.Restart().Balance);
     }
 }

@@ -29,33 +29,20 @@ public sealed class HandInPlayTests
         return t;
     }
 
-    /// <summary>A new run on the same stored settings, as after a kill.</summary>
-    static TestHost Restart(ThreeCardTable killed) => new(settings: killed.Host.Settings);
-
     // step of the kill, balance after the restart (Ante 25 + Play 25 pay 50 each, the pair of kings pays Pair Plus 1 to 1)
     [Theory]
     [InlineData("betting", 500)]
     [InlineData("reveal", 555)]
     [InlineData("result", 555)]
-    public void AKilledRunReturnsOrSettlesTheHandAtTheNextStart(string step, double expected)
-    {
-        var t = PlayTo(step);
-        var again = Restart(t);
-        Assert.Equal(expected, again.Balance);
-        Assert.Equal(expected, again.Settings.GetDouble("playerChips"));
-        Assert.Equal("", again.Settings.GetString(HandRecord.Key));
-        Assert.Equal(SceneNames.GameSelect, again.Scene);
-        Assert.Equal(0, again.Hub.bankroll.BooksDifference);
-        // the next start again finds nothing left to pay
-        Assert.Equal(expected, Restart(t).Balance);
-    }
+    public void AKilledRunReturnsOrSettlesTheHandAtTheNextStart(string step, double expected) =>
+        Restarts.AssertSettledAtRestart(PlayTo(step).Host, expected);
 
     [Fact]
     public void AHandKilledAtItsDecisionReopensAtItsTableAndPlaysOn()
     {
         var t = PlayTo("decision");
         Assert.Equal(470, t.Balance);
-        var again = Restart(t);
+        var again = t.Host.Restart();
         again.Frame();
         Assert.Equal(SceneNames.ThreeCard, again.Scene);
         var table = again.Object("GameManager").Require<GameManagerThreeCard>();
@@ -103,12 +90,12 @@ public sealed class HandInPlayTests
         Assert.Equal(!closes, t.Host.Shown("leaveConfirm"));
         if (closes)
         {
-            Assert.Equal(stored, Restart(t).Balance);
+            Assert.Equal(stored, t.Host.Restart().Balance);
             return;
         }
         Assert.False(t.Host.Engine.QuitRequested);
         Assert.True(t.Host.Press("btnLeaveTable"));
         Assert.True(t.Host.Engine.QuitRequested);
-        Assert.Equal(470, Restart(t).Balance);
+        Assert.Equal(470, t.Host.Restart().Balance);
     }
 }

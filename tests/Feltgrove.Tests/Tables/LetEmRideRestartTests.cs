@@ -28,30 +28,20 @@ public sealed class LetEmRideRestartTests
         return t;
     }
 
-    static TestHost Restart(LetEmRideTable killed) => new(settings: killed.Host.Settings);
-
     // step of the kill, balance after the restart: 500 - 36 + 10 pulled, then rides 2 and 3 at 30 each and the bonus pair 10
     [Theory]
     [InlineData("betting", 500)]
     [InlineData("reveal", 544)]
     [InlineData("result", 544)]
-    public void AKilledRunReturnsOrSettlesTheHandAtTheNextStart(string step, double expected)
-    {
-        var t = PlayTo(step);
-        var again = Restart(t);
-        Assert.Equal(expected, again.Balance);
-        Assert.Equal(expected, again.Settings.GetDouble("playerChips"));
-        Assert.Equal("", again.Settings.GetString(HandRecord.Key));
-        Assert.Equal(SceneNames.GameSelect, again.Scene);
-        Assert.Equal(expected, Restart(t).Balance);
-    }
+    public void AKilledRunReturnsOrSettlesTheHandAtTheNextStart(string step, double expected) =>
+        Restarts.AssertSettledAtRestart(PlayTo(step).Host, expected);
 
     [Fact]
     public void AHandKilledAfterItsFirstDecisionReopensAtTheSecondWithBetOneHome()
     {
         var t = PlayTo("second decision");
         Assert.Equal(474, t.Balance);
-        var again = Restart(t);
+        var again = t.Host.Restart();
         again.Frame();
         Assert.Equal(SceneNames.LetEmRide, again.Scene);
         var table = again.Object("GameManager").Require<GameManagerLetEmRide>();
@@ -82,7 +72,7 @@ public sealed class LetEmRideRestartTests
         Assert.True(t.Host.Shown("leaveConfirm"));
         Assert.True(t.Host.Press("btnLeaveTable"));
         Assert.True(t.Host.Engine.QuitRequested);
-        Assert.Equal(474, Restart(t).Balance);
+        Assert.Equal(474, t.Host.Restart().Balance);
     }
 
     // a stored hand at its decision that this table cannot have dealt: it is not reopened, and the run starts at the game-select screen
