@@ -43,123 +43,73 @@ Console.WriteLine($"engine step, game-select scene: {sw.Elapsed.TotalMillisecond
 
 // a full Three Card Poker hand through the real scene: bets, deal, play, reveal, touch, on a 0.1 s clock
 {
-    var settings = new MemorySettingsStore();
-    settings.SetFloat("playerChips", 1e7f);
-    settings.SetInt("threeCardInstructions", 1);
-    var table = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
-    SceneCatalog.Boot(table);
-    table.Step(0.1);
-    table.Find("table1ThreeCard")!.Require<Button>().Click();
-    table.Step(0.1);
-    Button B(string n) => table.Find(n)!.Require<Button>();
-    var (ante, chip, deal, play, touch) = (B("btnAnte"), B("chip3"), B("btnDealAction"), B("btnPlayAction"), B("clickToContinue"));
-    var manager = table.Find("GameManager")!.Require<Feltgrove.Games.ThreeCard.GameManagerThreeCard>();
-    var played = 0;
-    void Hand()
+    var t = new HeadlessTable("threeCardInstructions", hub => hub.clickedTable1ThreeCard());
+    var (ante, chip, deal, play, touch) = (t.B("btnAnte"), t.B("chip3"), t.B("btnDealAction"), t.B("btnPlayAction"), t.B("clickToContinue"));
+    var manager = t.Manager<Feltgrove.Games.ThreeCard.GameManagerThreeCard>();
+    t.Time("Three Card Poker", () =>
     {
         ante.Click();
         chip.Click();
-        if (deal.Click()) played++;
-        for (var i = 0; i < 15; i++) table.Step(0.1);
+        var dealt = deal.Click();
+        t.Step(15);
         play.Click();
-        for (var i = 0; i < 15; i++) table.Step(0.1);
+        t.Step(15);
         touch.Click();
         if (manager.waitForTouch) touch.Click(); // the big-win overlay took the first touch
-        for (var i = 0; i < 12; i++) table.Step(0.1);
-    }
-    for (var i = 0; i < 300; i++) Hand();
-    var hands = Stopwatch.StartNew();
-    const int Hands = 3000;
-    for (var i = 0; i < Hands; i++) Hand();
-    hands.Stop();
-    if (played != Hands + 300) throw new InvalidOperationException($"only {played} hands were dealt");
-    Console.WriteLine($"Three Card Poker hand, headless with its 42 frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+        t.Step(12);
+        return dealt;
+    });
 }
 
 // a full Let It Ride hand through the real scene: a ride chip (three chips), the deal, a pull and a ride, the
 // reveal, the touch, on the same 0.1 s clock
 {
-    var settings = new MemorySettingsStore();
-    settings.SetDouble("playerChips", 1e7);
-    settings.SetInt("letEmRideInstructions", 1);
-    var table = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
-    SceneCatalog.Boot(table);
-    table.Step(0.1);
-    table.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>().clickedTable1LetEmRide();
-    table.Step(0.1);
-    Button B(string n) => table.Find(n)!.Require<Button>();
-    var (rideCircle, chip, deal, pull, letItRide, touch) = (B("ride2"), B("chip3"), B("btnDealAction"), B("btnPullAction"), B("btnRideAction"), B("clickToContinue"));
-    var manager = table.Find("GameManager")!.Require<Feltgrove.Games.LetEmRide.GameManagerLetEmRide>();
-    var played = 0;
-    var frames = 0;
-    void Step(int n) { for (var i = 0; i < n; i++) table.Step(0.1); frames += n; }
-    void Hand()
+    var t = new HeadlessTable("letEmRideInstructions", hub => hub.clickedTable1LetEmRide());
+    var (rideCircle, chip, deal, pull, letItRide, touch) = (t.B("ride2"), t.B("chip3"), t.B("btnDealAction"), t.B("btnPullAction"), t.B("btnRideAction"), t.B("clickToContinue"));
+    var manager = t.Manager<Feltgrove.Games.LetEmRide.GameManagerLetEmRide>();
+    t.Time("Let It Ride", () =>
     {
         if (manager.selectedButton == null) rideCircle.Click();
         chip.Click();
-        if (deal.Click()) played++;
-        Step(10);
+        var dealt = deal.Click();
+        t.Step(10);
         pull.Click();
-        Step(3);
+        t.Step(3);
         letItRide.Click();
-        Step(10);
+        t.Step(10);
         touch.Click();
         if (manager.waitForTouch) touch.Click(); // the big-win banner took the first touch
-        Step(12);
-    }
-    for (var i = 0; i < 300; i++) Hand();
-    frames = 0;
-    var hands = Stopwatch.StartNew();
-    const int Hands = 3000;
-    for (var i = 0; i < Hands; i++) Hand();
-    hands.Stop();
-    if (played != Hands + 300) throw new InvalidOperationException($"only {played} Let It Ride hands were dealt");
-    Console.WriteLine($"Let It Ride hand, headless with its {frames / Hands} frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+        t.Step(12);
+        return dealt;
+    });
 }
 
 // a full Blackjack hand through the real scene: a chip, the deal, the insurance answer when asked, stand, the dealer,
 // the settlement and the clearing tap, on the same 0.1 s clock
 {
-    var settings = new MemorySettingsStore();
-    settings.SetDouble("playerChips", 1e7);
-    var table = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
-    SceneCatalog.Boot(table);
-    table.Step(0.1);
-    table.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>().clickedTable1BlackJack();
-    table.Step(0.1);
-    Button B(string n) => table.Find(n)!.Require<Button>();
-    var (chip, deal, stand, overlay) = (B("chip3"), B("button_3"), B("button_4"), B("overlayClearTable"));
-    var hub = table.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>();
-    var manager = table.Find("GameManager")!.Require<Feltgrove.Games.Blackjack.GameManagerBlackJack>();
-    var played = 0;
-    var frames = 0;
-    void Step() { table.Step(0.1); frames++; }
-    void Hand()
+    var t = new HeadlessTable(null, hub => hub.clickedTable1BlackJack());
+    var (chip, deal, stand, overlay) = (t.B("chip3"), t.B("button_3"), t.B("button_4"), t.B("overlayClearTable"));
+    var hub = t.Engine.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>();
+    var manager = t.Manager<Feltgrove.Games.Blackjack.GameManagerBlackJack>();
+    t.Time("Blackjack", () =>
     {
         chip.Click();
-        if (deal.Click()) played++;
-        for (var i = 0; i < 8; i++) Step();
+        var dealt = deal.Click();
+        t.Step(8);
         if (manager.insuranceOpen) hub.clickedInsuranceNo();
         stand.Click();
-        for (var i = 0; i < 60 && manager.phase != Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.WAITING; i++) Step();
+        for (var i = 0; i < 60 && manager.phase != Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.WAITING; i++) t.Step();
         overlay.Click();
-        for (var i = 0; i < 30 && manager.phase != Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.BETTING; i++) Step();
-    }
-    for (var i = 0; i < 300; i++) Hand();
-    frames = 0;
-    var hands = Stopwatch.StartNew();
-    const int Hands = 3000;
-    for (var i = 0; i < Hands; i++) Hand();
-    hands.Stop();
-    if (played != Hands + 300) throw new InvalidOperationException($"only {played} Blackjack hands were dealt");
-    Console.WriteLine($"Blackjack hand, headless with its {frames / (double)Hands:0} frames: {hands.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / hands.Elapsed.TotalSeconds:0} hands per second)");
+        for (var i = 0; i < 30 && manager.phase != Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase.BETTING; i++) t.Step();
+        return dealt;
+    });
     // a frame at the table in the middle of a hand: the cards and chips on the felt, the pulses and labels
     chip.Click();
     deal.Click();
-    for (var i = 0; i < 8; i++) table.Step(0.1);
+    t.Step(8);
     var idleBefore = GC.GetAllocatedBytesForCurrentThread();
     var idle = Stopwatch.StartNew();
-    for (var i = 0; i < Steps; i++) table.Step(GameEngine.FrameTime);
+    for (var i = 0; i < Steps; i++) t.Engine.Step(GameEngine.FrameTime);
     idle.Stop();
     Console.WriteLine($"engine step, Blackjack table mid-hand: {idle.Elapsed.TotalMilliseconds * 1000 / Steps:0.0} µs, {(GC.GetAllocatedBytesForCurrentThread() - idleBefore) / Steps} bytes allocated per step");
 }
@@ -175,4 +125,46 @@ static void Measure(string what, Func<int, int> classify)
     sw.Stop();
     var alloc = GC.GetAllocatedBytesForCurrentThread() - before;
     Console.WriteLine($"{what}: {n / sw.Elapsed.TotalSeconds / 1e6:0.0} million per second, {alloc / (double)n:0.00} bytes allocated per hand (checksum {sink & 0xFF})");
+}
+
+/// <summary>A table opened headless from the hub with ten million chips, played on a 0.1 s clock.</summary>
+sealed class HeadlessTable
+{
+    public readonly GameEngine Engine;
+    int frames;
+
+    public HeadlessTable(string? instructionsSeen, Action<Feltgrove.Hub.MainMenu> open)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetDouble("playerChips", 1e7);
+        if (instructionsSeen != null) settings.SetInt(instructionsSeen, 1);
+        Engine = new GameEngine(settings, new SystemRandom(3), new MemoryLog());
+        SceneCatalog.Boot(Engine);
+        Engine.Step(0.1);
+        open(Engine.Find("MainMenuManager")!.Require<Feltgrove.Hub.MainMenu>());
+        Engine.Step(0.1);
+    }
+
+    public Button B(string name) => Engine.Find(name)!.Require<Button>();
+    public T Manager<T>() where T : class => Engine.Find("GameManager")!.Require<T>();
+
+    public void Step(int n = 1)
+    {
+        for (var i = 0; i < n; i++) Engine.Step(0.1);
+        frames += n;
+    }
+
+    /// <summary>300 hands to warm up, then 3000 timed; every one must have been dealt (the hand says so).</summary>
+    public void Time(string game, Func<bool> hand)
+    {
+        const int Warm = 300, Hands = 3000;
+        var played = 0;
+        for (var i = 0; i < Warm; i++) if (hand()) played++;
+        frames = 0;
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < Hands; i++) if (hand()) played++;
+        sw.Stop();
+        if (played != Warm + Hands) throw new InvalidOperationException($"only {played} {game} hands were dealt");
+        Console.WriteLine($"{game} hand, headless with its {frames / (double)Hands:0} frames: {sw.Elapsed.TotalMilliseconds / Hands:0.000} ms ({Hands / sw.Elapsed.TotalSeconds:0} hands per second)");
+    }
 }
