@@ -47,6 +47,7 @@ public sealed unsafe class Window : IDisposable
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Feltgrove");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
         var bench = options.Bench ? new Bench() : null;
         bench?.WindowShown();
