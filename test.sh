@@ -19,19 +19,32 @@ unit_passed=$(sed -E 's/.*Passed: *([0-9]+).*/\1/' <<<"$line"); unit_failed=$(se
 passed=$((passed + unit_passed)); failed=$((failed + unit_failed))
 rm -f "$out"
 
-# end to end: each script plays in a real window with a fresh data folder and a fixed seed
+# end to end: each script plays in a real window with a fresh data folder and a fixed seed, on an X server of
+# this run's own; a script whose X server went away under it is played again once on a new one
+source tests/xserver.sh
+trap x_stop EXIT
 mkdir -p out/e2e
-for script in tests/e2e/*.script; do
+e2e() {
+  local script=$1 data
   data=$(mktemp -d)
   # a script may start from stored settings of its own (a balance, claims), kept beside it
   [ -f "${script%.script}.settings.json" ] && cp "${script%.script}.settings.json" "$data/settings.json"
-  if xvfb-run -a -s "-screen 0 1280x1024x24" dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll \
-       --data-dir "$data" --seed 7 --script "$script"; then
+  x_ensure || { echo "no X server would start"; return 1; }
+  dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll --data-dir "$data" --seed 7 --script "$script" && return 0
+  echo "(log: $data/feltgrove.log)"
+  x_alive || return 2
+  return 1
+}
+for script in tests/e2e/*.script; do
+  e2e "$script"; rc=$?
+  [ "$rc" -eq 2 ] && { echo "e2e $(basename "$script"): the X server went away; again on a new one"; e2e "$script"; rc=$?; }
+  if [ "$rc" -eq 0 ]; then
     echo "e2e $(basename "$script"): passed"; passed=$((passed + 1))
   else
-    echo "e2e $(basename "$script"): FAILED (log: $data/feltgrove.log)"; failed=$((failed + 1))
+    echo "e2e $(basename "$script"): FAILED"; failed=$((failed + 1))
   fi
 done
+x_stop
 
 # hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
 hostile=$(tests/hostile/start.sh src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll)

@@ -7,11 +7,9 @@ set -uo pipefail
 program=$1
 work=$(mktemp -d)
 # one X server for every case (the game opens its window on it and leaves)
-display=:$((500 + $$ % 400))
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-export DISPLAY=$display
-sleep 0.5
+source "$(dirname "$0")/../xserver.sh"
+trap 'x_stop; rm -rf "$work"' EXIT
+x_start || { echo "hostile start-ups: FAILED (no X server would start)"; exit 0; }
 
 balance() { printf 'wait 0.3\nexpect txtPlayerChips %s\nquit\n' "$1" > "$work/balance.script"; echo "$work/balance.script"; }
 one_line() { printf 'wait 0.1\n%s\nquit\n' "$1" > "$work/line.script"; echo "$work/line.script"; }
