@@ -51,8 +51,11 @@ public static class TableLayout
     /// <summary>The shoe, top right, tilted towards the dealer; cards leave it through the draw-out point.</summary>
     public static readonly Vector2 BlackJackShoe = new(3.05f, 5.55f), BlackJackDrawOut = new(2.35f, 4.95f);
     public const float BlackJackShoeTilt = 28f;
-    /// <summary>Canvas units of the indicators: the dealer's total above his cards, the player's below theirs.</summary>
-    public const float DealerTotalY = 632, PlayerTotalY = -160, SplitX = 180, BetLabelY = -352, SplitBetLabelY = -264, SplitBetLabelX = 196;
+    /// <summary>
+    /// Canvas units of the indicators: each total above its cards (the player's between the house rules and the
+    /// cards, so the bet's stack can rise towards the cards), the bet's name under its spot and its amount under that.
+    /// </summary>
+    public const float DealerTotalY = 632, PlayerTotalY = 143, SplitX = 180, BetNameY = -372, BetLabelY = -420, SplitBetLabelY = BetLabelY, SplitBetLabelX = SplitX;
     /// <summary>Where the dealer's two cards land (canvas units) and the limits sign opposite the shoe.</summary>
     public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-390, 640);
 
@@ -61,7 +64,7 @@ public static class TableLayout
         $"Images/{game}_background" + Games.Table.TableLevel.Of(betValues);
 
     /// <summary>A circle's name printed under it, clear of the chips on it.</summary>
-    static FeltMark Name(string text, Vector2 circle) => new(text, circle + new Vector2(0, NameDy), 0, 24);
+    static FeltMark Name(string text, Vector2 circle) => new(text, circle + new Vector2(0, NameDy), 0, ReadableFont);
 
     /// <summary>Card places printed where cards will land.</summary>
     static IEnumerable<FeltMark> Places(float y, params float[] xs) =>
@@ -136,5 +139,6 @@ public static class TableLayout
         new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 192), 0, ReadableFont),
         new FeltMark("", BlackJackDealerCard, 0, 0, new Vector2(BlackJackCardWidth * 120 + 34, BlackJackCardHeight * 120)),
         new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30),
+        new FeltMark("BET", new(BlackJackBetSpot.X * 120, BetNameY), 0, 30),
     };
 }

@@ -15,8 +15,29 @@ public sealed class TableLookTests
     [InlineData(600, new[] { 100, 500, 1000, 5000 }, new[] { 500, 100 })]
     [InlineData(0, new[] { 1, 5, 25, 100 }, new int[0])]
     [InlineData(3, new[] { 5, 25 }, new int[0])] // below the smallest chip nothing is drawn
-    public void AnAmountIsColouredUpIntoTheFewestChips(int amount, int[] chips, int[] drawn) =>
-        Assert.Equal(drawn, ChipStack.ColourUp(amount, chips));
+    [InlineData(300, new[] { 100, 250, 500, 1000 }, new[] { 100, 100, 100 })] // three $100s, not a $250 and a gap
+    [InlineData(450, new[] { 100, 250, 500, 1000 }, new[] { 250, 100, 100 })]
+    [InlineData(1_000_300, new[] { 100, 250, 500, 1000 }, null)] // far above the biggest chip: exact all the same
+    public void AnAmountIsColouredUpIntoTheFewestChips(int amount, int[] chips, int[]? drawn)
+    {
+        var up = ChipStack.ColourUp(amount, chips);
+        if (drawn != null) Assert.Equal(drawn, up);
+        else
+        {
+            Assert.Equal(amount, up.Sum());
+            Assert.Equal(new[] { 100, 100, 100 }, up[^3..]);
+            Assert.Equal(up.OrderByDescending(c => c), up);
+        }
+    }
+
+    // a payout, the table's chips, the chips that pay it (whole dollars: no chip makes a half)
+    [Theory]
+    [InlineData(12.5, new[] { 1, 5, 25, 100 }, new[] { 5, 5, 1, 1 })]
+    [InlineData(2100, new[] { 1, 5, 25, 100 }, new[] { 1000, 1000, 100 })]
+    [InlineData(375, new[] { 100, 250, 500, 1000 }, new[] { 250, 100, 25 })] // the table's chips cannot make it: the house's can
+    [InlineData(0.5, new[] { 1, 5, 25, 100 }, new int[0])]
+    public void APayoutIsPaidInTheWholeDollarsChipsCanMake(double amount, int[] chips, int[] paid) =>
+        Assert.Equal(paid, ChipStack.Paid(amount, chips));
 
     [Fact]
     public void APayoutBeyondTheTablesChipsIsPaidInTheHousesBiggerOnes() =>

@@ -199,6 +199,7 @@ public sealed partial class GameManagerBlackJack
     {
         if (betChips.Count == 0) return;
         for (var i = 0; i < betChips.Count - 1; i++) Engine.Destroy(betChips[i]);
+        drawLeaving(betChips[^1], toDealer);
         var top = betChips[^1].Require<ChipBlackJack>();
         top.moveChip(toDealer ? ChipBlackJack.MOVE_LOCATION.DEALER : ChipBlackJack.MOVE_LOCATION.PLAYER);
         top.delayDestroy(1);

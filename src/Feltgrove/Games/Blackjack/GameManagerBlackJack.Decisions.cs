@@ -337,6 +337,12 @@ public sealed partial class GameManagerBlackJack
 
     public void addAdditionalBet(BET_INDICATOR forBet, float forAmount)
     {
+        var (splitHand, before) = forBet switch
+        {
+            BET_INDICATOR.BET2 => (1, currentBets[1]),
+            BET_INDICATOR.BET3 => (2, currentBets[2]),
+            _ => (0, currentBets[0]),
+        };
         switch (forBet)
         {
             case BET_INDICATOR.BET1: currentBets[0] += forAmount; break;
@@ -358,6 +364,7 @@ public sealed partial class GameManagerBlackJack
         betChips.Add(chip);
         updateChips(-forAmount);
         chip.Require<ChipBlackJack>().moveChip(ChipBlackJack.MOVE_LOCATION.BET);
+        flyOntoStake(chip, splitHand, forAmount, before);
     }
 
     public void Split()
@@ -380,6 +387,7 @@ public sealed partial class GameManagerBlackJack
     {
         addAdditionalBet(BET_INDICATOR.BET3, currentBets[0]);
         currentBets[1] = currentBets[0];
+        drawSplitStakeAside();
         updateBetIndicator(BET_INDICATOR.BET1, false, "", 0, TEXT_COLOR.DEFAULT);
         updateBetIndicator(BET_INDICATOR.BET2, true, BlackJack.betToString(B), 0.5f, TEXT_COLOR.DEFAULT);
         updateBetIndicator(BET_INDICATOR.BET3, true, BlackJack.betToString(B), 0.5f, TEXT_COLOR.DEFAULT);

@@ -73,6 +73,7 @@ public sealed partial class GameManagerBlackJack
         var chip = createChipGO(value, false);
         betChips.Add(chip);
         chip.Require<ChipBlackJack>().moveChip(ChipBlackJack.MOVE_LOCATION.BET);
+        StartRoutine(DrawWhenLanded(chip));
     }
 
     IEnumerator<object?> ResumeRoutine(HandRecord stored, bool split)

@@ -175,15 +175,16 @@ public sealed partial class GameManagerBlackJack : TableController
         var at = forDealer ? dealerChipPos : playerChipPos;
         chip.Transform.Position = new Vector3(at.X, at.Y, -0.01f * betChips.Count);
         chip.Transform.Rotation = 0;
-        // each chip is drawn a little higher than the one under it, so the pile reads as a stack
-        chip.Require<SpriteRenderer>().DrawOffset = new Vector2(0, 0.065f * Math.Min(betChips.Count, 12));
+        chip.Require<SpriteRenderer>().DrawOffset = Vector2.Zero;
         chip.Require<ChipBlackJack>().createChip(forValue);
         return chip;
     }
 
     public void addBet(SceneObject chip)
     {
+        var before = BetOnTable;
         chip.Require<ChipBlackJack>().moveChip(ChipBlackJack.MOVE_LOCATION.BET);
+        flyOntoStake(chip, 0, chip.Require<ChipBlackJack>().value, before);
         betChips.Add(chip);
         RecordBet();
         updateChips(-chip.Require<ChipBlackJack>().value);
@@ -200,6 +201,7 @@ public sealed partial class GameManagerBlackJack : TableController
         chip.moveChip(ChipBlackJack.MOVE_LOCATION.PLAYER);
         chip.delayDestroy(0);
         betChips.RemoveAt(betChips.Count - 1);
+        leavesAsItself(top);
         RecordBet();
         updateChips(chip.value);
         var left = BetOnTable;
