@@ -37,6 +37,9 @@ public sealed partial class MainMenu
         coachOffer.SetActive(false);
     }
 
+    /// <summary>The cards are out: the offer makes way for them.</summary>
+    public void closeCoachOffer() => coachOffer.SetActive(false);
+
     void setCoach(bool on)
     {
         Engine.Settings.SetInt("coachEnabled", on ? 1 : 0);

@@ -25,6 +25,9 @@ public static class CoachLayout
         return coach;
     }
 
+    /// <summary>The height of the coach's one-time offer at a table (canvas units from the centre).</summary>
+    public const float OfferY = 70;
+
     /// <summary>The switch among the round buttons of the top bar at the tables, and the offer made once to a new player.</summary>
     public static void Hub(MainMenu hub, SceneObject ui, Func<string, string, float, Action, string, float, SceneObject> round)
     {
@@ -32,11 +35,13 @@ public static class CoachLayout
         hub.coachOff = Ui.Picture("slash", "UI/slash", 0, 0, 80, 80);
         hub.btnCoach.AddChild(hub.coachOff);
 
-        var offer = Ui.Picture("coachOffer", "UI/popup", 0, 690, 960, 230, catches: true, slice: 48);
+        // while betting, the felt between the player's card places and the betting circles is bare at all three
+        // tables (the Blackjack player's cards land there only with the deal, which closes the offer)
+        var offer = Ui.Picture("coachOffer", "UI/popup", 0, OfferY, 1000, 124, catches: true, slice: 40);
         offer.AddChild(Ui.Text("txtCoachOffer", "New: a coach marks the best play at every decision and shows what each choice is worth. Switch it with ✓ at any table.",
-            -140, 20, 620, 180, 29, Ui.Cream, TextAlign.Left, wrap: true, shadow: false));
-        offer.AddChild(Ui.Button("btnCoachYes", "UI/button_green", 330, 45, 230, 84, "COACH ME", 32, hub.clickedCoachYes, "Y"));
-        offer.AddChild(Ui.Button("btnCoachNo", "UI/button_grey", 330, -50, 230, 84, "NO THANKS", 30, hub.clickedCoachNo));
+            -125, 0, 690, 110, 28, Ui.Cream, TextAlign.Left, wrap: true, shadow: false));
+        offer.AddChild(Ui.Button("btnCoachYes", "UI/button_green", 350, 28, 230, 52, "COACH ME", 28, hub.clickedCoachYes, "Y"));
+        offer.AddChild(Ui.Button("btnCoachNo", "UI/button_grey", 350, -28, 230, 52, "NO THANKS", 28, hub.clickedCoachNo));
         hub.coachOffer = offer.Hidden();
         ui.AddChild(offer);
     }

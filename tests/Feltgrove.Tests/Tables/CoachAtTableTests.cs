@@ -36,6 +36,20 @@ public class CoachAtTableTests
     }
 
     [Fact]
+    public void AnOfferLeftOpenMakesWayForTheCardsAtTheDealEvenWhenTheHandEndsAtOnce()
+    {
+        var t = new BlackJackTable();
+        Assert.True(t.Host.Shown("coachOffer"));
+        t.Stack("1s 10h 13d 12c"); // a natural: no decision ever opens
+        t.Chips(5);
+        Assert.True(t.Host.Press(t.ButtonWith("DEAL")));
+        Assert.False(t.Host.Shown("coachOffer"));
+        t.Settle();
+        Assert.False(t.Host.Shown("coachOffer"));
+        Assert.Equal(0, t.Host.Settings.GetInt("coachEnabled", 0));
+    }
+
+    [Fact]
     public void AcceptingTheOfferSwitchesTheCoachOnAndStoresIt()
     {
         var t = new ThreeCardTable();

@@ -52,7 +52,7 @@ public sealed class TableCoach : Behaviour
     /// </summary>
     public void offer(string unit, Func<double[]> work, bool slowToWorkOut, params Choice[] choices)
     {
-        if (hub.coachOffer.ActiveSelf) hub.coachOffer.SetActive(false); // the cards are out: the offer makes way
+        hub.closeCoachOffer();
         if (question != null) { question.Text = ""; question = null; }
         decision++;
         this.unit = unit;

@@ -104,7 +104,11 @@ public abstract class TableController : Behaviour, ITable
         {
             try
             {
-                if (resumeHand(stored)) return;
+                if (resumeHand(stored))
+                {
+                    hub.closeCoachOffer();
+                    return;
+                }
                 Engine.Log.Write("the stored hand could not be restored; its stakes are lost");
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or KeyNotFoundException)
@@ -125,6 +129,7 @@ public abstract class TableController : Behaviour, ITable
     /// <summary>The cards are out: the record holds them and the table waits for the player.</summary>
     protected void recordDeal(params (string Place, IEnumerable<object> Cards)[] places)
     {
+        hub.closeCoachOffer();
         hand.phase = HandRecord.Phase.DEALT;
         hand.dealt = Engine.Services.Clock.Now.ToString("o");
         foreach (var (place, cards) in places) hand.SetCards(place, cards);
