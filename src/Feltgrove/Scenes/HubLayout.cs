@@ -110,7 +110,7 @@ public static class HubLayout
             ("btnInsuranceYes", "$0", "UI/button_green", hub.clickedInsuranceYes), ("btnInsuranceNo", "NO", "UI/button_red", hub.clickedInsuranceNo),
             yesKey: "I Enter", noKey: "N Escape").Hidden(); // I insures and N declines, besides the dialog's Enter and Esc
         hub.insuranceYesText = Ui.LabelOf(hub.insurancePopUp.Find("btnInsuranceYes")!);
-        var insuranceCoach = Ui.Text("txtInsuranceCoach", "", 0, -88, 840, 70, 25, Ui.Gold, bold: true, wrap: true, shadow: false);
+        var insuranceCoach = Ui.Text("txtInsuranceCoach", "", 0, -88, 840, 70, 28, Ui.Gold, bold: true, wrap: true, shadow: false);
         hub.insurancePopUp.Find("panel")!.AddChild(insuranceCoach);
         hub.txtInsuranceCoach = insuranceCoach.Require<Label>();
         ui.AddChild(hub.insurancePopUp);
@@ -136,7 +136,7 @@ public static class HubLayout
         var box = Ui.Button("popUpBox", "UI/popup", 0, 360, 880, 250, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
         var text = Ui.Text("popUpText", "", 0, 12, 800, 190, 44, Ui.Cream, wrap: true);
         box.AddChild(text);
-        box.AddChild(Ui.Text("txtTapToClose", "tap to close", 0, -95, 400, 36, 22, new Color(1, 1, 1, 0.5f), shadow: false));
+        box.AddChild(Ui.Text("txtTapToClose", "tap to close", 0, -93, 400, 36, 28, new Color(1, 1, 1, 0.5f), shadow: false));
         hub.popUpBox = box.Require<Button>();
         hub.popUpText = text.Require<Label>();
         ui.AddChild(box.Hidden());

@@ -101,7 +101,7 @@ public static class TableLayout
     .Concat(PayTable(0, "PAIR PLUS", ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "5"), ("FLUSH", "4"), ("PAIR", "1")))
     .Concat(PayTable(1, "ANTE BONUS", ("STRAIGHT FLUSH", "5"), ("THREE OF A KIND", "4"), ("STRAIGHT", "1")))
     .Concat(PayTable(2, "6 CARD BONUS", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "25"), ("FLUSH", "20"), ("STRAIGHT", "10"), ("THREE OF A KIND", "5")))
-    .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 5), 0, 24))
+    .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 5), 0, ReadableFont))
     .ToArray();
 
     /// <summary>The Let It Ride felt of a table level (1 to 3): the Jackpot circle prints its one-chip stake.</summary>
@@ -119,16 +119,16 @@ public static class TableLayout
             Name($"JACKPOT ${stake}", JackpotBonus),
             // the community card places, each saying when it turns
             new FeltMark("CARD 4", new(-375, DealerCardsY + 80), 0, 34),
-            new FeltMark("TURNS AFTER BET 1", new(-375, DealerCardsY + 40), 0, 24),
+            new FeltMark("TURNS AFTER BET 1", new(-375, DealerCardsY + 40), 0, ReadableFont),
             new FeltMark("CARD 5", new(375, DealerCardsY + 80), 0, 34),
-            new FeltMark("TURNS AFTER BET 2", new(375, DealerCardsY + 40), 0, 24),
+            new FeltMark("TURNS AFTER BET 2", new(375, DealerCardsY + 40), 0, ReadableFont),
             new FeltMark("PULL BACK BETS 1 AND 2 OR LET THEM RIDE", new(0, RulesY), 0, 30),
         }
         .Concat(Places(DealerCardsY, CommunityCard4.X, CommunityCard5.X)).Concat(Places(PlayerCardsY, CardX))
         .Concat(PayTable(0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
         .Concat(PayTable(1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))
         .Concat(PayTable(2, "3 CARD BONUS", ("MINI ROYAL", "50"), ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "6"), ("FLUSH", "4"), ("PAIR", "1")))
-        .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 6), 0, 24))
+        .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 6), 0, ReadableFont))
         .ToArray();
     }
 

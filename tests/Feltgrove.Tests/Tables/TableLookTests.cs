@@ -40,6 +40,25 @@ public sealed class TableLookTests
         Assert.Equal(paid, ChipStack.Paid(amount, chips));
 
     [Fact]
+    public void EveryWordPrintedOnTheFeltsReadsAtFourteenPixelsInTheSmallestWindow()
+    {
+        var marks = Scenes.TableLayout.ThreeCardMarks()
+            .Concat(new[] { 1, 2, 3 }.SelectMany(Scenes.TableLayout.LetEmRideMarks))
+            .Concat(Scenes.TableLayout.BlackJackMarks())
+            .Where(m => m.Text.Length > 0);
+        Assert.All(marks, m => Assert.True(m.FontSize >= Scenes.TableLayout.ReadableFont, $"\"{m.Text}\" is printed at {m.FontSize}"));
+    }
+
+    [Fact]
+    public void TheBlackjackSpotPrintsItsNameUnderItClearOfTheChipsAndAboveTheAmount()
+    {
+        var spot = Scenes.TableLayout.BlackJackBetSpot * 120;
+        var name = Assert.Single(Scenes.TableLayout.BlackJackMarks(), m => m.Text == "BET");
+        Assert.True(name.At.Y < spot.Y - Scenes.TableLayout.CircleSize / 2, "the name sits under the circle the chips lie in");
+        Assert.True(name.At.Y > Scenes.TableLayout.BetLabelY, "the amount is under the name");
+    }
+
+    [Fact]
     public void APayoutBeyondTheTablesChipsIsPaidInTheHousesBiggerOnes() =>
         Assert.Equal(new[] { 1000, 1000, 100 }, ChipStack.ColourUp(2100, ChipStack.PayoutDenominations(new[] { 1, 5, 25, 100 })));
 

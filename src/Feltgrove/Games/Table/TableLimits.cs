@@ -10,8 +10,8 @@ public static class TableLimits
 
     public static Label Build(SceneObject canvas, float x, float y)
     {
-        var plate = Ui.Picture(ObjectName, "UI/plate", x, y, 236, 104, slice: 30);
-        plate.AddChild(Ui.Text("txtTableLimitsTitle", "TABLE LIMITS", 0, 22, 210, 34, 24, Ui.Gold, bold: true, shadow: false));
+        var plate = Ui.Picture(ObjectName, "UI/plate", x, y, 250, 104, slice: 30);
+        plate.AddChild(Ui.Text("txtTableLimitsTitle", "TABLE LIMITS", 0, 22, 236, 36, 28, Ui.Gold, bold: true, shadow: false));
         var text = Ui.Text(LabelName, "", 0, -16, 216, 44, 30, Ui.Cream, bold: true, shadow: false);
         plate.AddChild(text);
         canvas.AddChild(plate);
