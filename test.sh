@@ -29,8 +29,11 @@ e2e() {
   data=$(mktemp -d)
   # a script may start from stored settings of its own (a balance, claims), kept beside it
   [ -f "${script%.script}.settings.json" ] && cp "${script%.script}.settings.json" "$data/settings.json"
+  # and may need a shuffle of its own (a big win), its seed kept beside it
+  local seed=7
+  [ -f "${script%.script}.seed" ] && seed=$(tr -dc '0-9' < "${script%.script}.seed")
   x_ensure || { echo "no X server would start"; return 1; }
-  dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll --data-dir "$data" --seed 7 --script "$script" && return 0
+  dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll --data-dir "$data" --seed "${seed:-7}" --script "$script" && return 0
   echo "(log: $data/feltgrove.log)"
   x_alive || return 2
   return 1
