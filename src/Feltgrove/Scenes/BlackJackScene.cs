@@ -129,8 +129,8 @@ public static class BlackJackScene
         canvas.AddChild(shuffle);
         c.shuffleGO = shuffle;
 
-        // the coach over the printed house rules, between the dealer's cards and the player's
-        c.coach = CoachLayout.Strip(canvas, 244);
+        // the coach under the printed house rules, above the player's total
+        c.coach = CoachLayout.Strip(canvas, L.BlackJackCoachY, L.BlackJackCoachHeight);
 
         c.tableLimits = Games.Table.TableLimits.Build(canvas, L.BlackJackLimitsSign.X, L.BlackJackLimitsSign.Y);
 

@@ -8,13 +8,14 @@ namespace Feltgrove.Scenes;
 public static class CoachLayout
 {
     /// <summary>The strip across the felt at height y (canvas units) and the mark, last on the canvas so the mark lies over the buttons.</summary>
-    public static TableCoach Strip(SceneObject canvas, float y)
+    public static TableCoach Strip(SceneObject canvas, float y, float height = 104)
     {
         var coach = new TableCoach();
         var o = new SceneObject("coach", coach);
-        var strip = Ui.Picture("coachStrip", "UI/plate", 0, y, 1000, 104, slice: 36);
-        var hint = Ui.Text("txtCoachHint", "", 0, 19, 950, 40, 29, Ui.Gold, bold: true, shadow: false);
-        var feedback = Ui.Text("txtCoachFeedback", "", 0, -21, 950, 36, 24, Ui.Cream, shadow: false);
+        var strip = Ui.Picture("coachStrip", "UI/plate", 0, y, 1040, height, slice: 36);
+        var line = height / 4 - 4;
+        var hint = Ui.Text("txtCoachHint", "", 0, line, 1010, 38, 29, Ui.Gold, bold: true, shadow: false);
+        var feedback = Ui.Text("txtCoachFeedback", "", 0, -line, 1010, 38, 28, Ui.Cream, shadow: false);
         strip.With(hint, feedback);
         coach.strip = strip.Hidden();
         coach.txtCoachHint = hint.Require<Label>();

@@ -58,6 +58,8 @@ public static class TableLayout
     public const float DealerTotalY = 632, PlayerTotalY = 143, SplitX = 180, BetNameY = -372, BetLabelY = -420, SplitBetLabelY = BetLabelY, SplitBetLabelX = SplitX;
     /// <summary>Where the dealer's two cards land (canvas units) and the limits sign opposite the shoe.</summary>
     public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-390, 640);
+    /// <summary>The coach's strip between the house rules and the player's total, a little lower than at the circle tables.</summary>
+    public const float BlackJackCoachY = 224, BlackJackCoachHeight = 92;
 
     /// <summary>The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1.</summary>
     public static string Felt(string game, int[] betValues) =>
@@ -134,9 +136,8 @@ public static class TableLayout
 
     public static FeltMark[] BlackJackMarks() => new[]
     {
-        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 292), 0, 46),
-        new FeltMark("DEALER STANDS ON ALL 17S", new(0, 238), 0, 30),
-        new FeltMark("INSURANCE PAYS 2 TO 1", new(0, 192), 0, ReadableFont),
+        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 322), 0, 46),
+        new FeltMark("DEALER STANDS ON ALL 17S  ·  INSURANCE PAYS 2 TO 1", new(0, 283), 0, ReadableFont),
         new FeltMark("", BlackJackDealerCard, 0, 0, new Vector2(BlackJackCardWidth * 120 + 34, BlackJackCardHeight * 120)),
         new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30),
         new FeltMark("BET", new(BlackJackBetSpot.X * 120, BetNameY), 0, 30),

@@ -89,7 +89,7 @@ public class CoachAtTableTests
         t.Deal();
         var pair = ThreeCardCoach.hint(CardText.ThreeCard("9h 9c 4d"));
         t.Finish(play: false);
-        Assert.Equal($"Folding cost {pair.Play - pair.Fold:0.00} of your Ante on average.  ·  Best plays this session: 0 of 1 (0%)", Feedback(t));
+        Assert.Equal($"Folding cost {pair.Play - pair.Fold:0.00} of your Ante on average.  ·  This session: 0 of 1 best (0%)", Feedback(t));
         Assert.False(t.Host.Shown("coachBestMark"));
         t.Touch();
         t.Host.Advance(2);
@@ -98,7 +98,7 @@ public class CoachAtTableTests
         t.Bet("btnAnte", 25);
         t.Deal();
         t.Finish(play: true);
-        Assert.Equal("The best play.  ·  Best plays this session: 1 of 2 (50%)", Feedback(t));
+        Assert.Equal("The best play.  ·  This session: 1 of 2 best (50%)", Feedback(t));
     }
 
     [Fact]
@@ -132,10 +132,10 @@ public class CoachAtTableTests
         t.Host.Advance(0.3);
         var second = LetItRideCoach.secondDecision(CardText.LetEmRide("4d 3d 10h 11d"));
         Assert.Equal($"COACH  ·  LET IT RIDE –{-second.Ride:0.00}   PULL +0.00   per bet", t.Text("txtCoachHint"));
-        Assert.Equal($"Letting it ride cost {-first.Ride:0.00} of your bet on average.  ·  Best plays this session: 0 of 1 (0%)", t.Text("txtCoachFeedback"));
+        Assert.Equal($"Letting it ride cost {-first.Ride:0.00} of your bet on average.  ·  This session: 0 of 1 best (0%)", t.Text("txtCoachFeedback"));
         Assert.True(t.Host.Press("btnPullAction"));
         t.Host.Advance(0.3);
-        Assert.Equal("The best play.  ·  Best plays this session: 1 of 2 (50%)", t.Text("txtCoachFeedback"));
+        Assert.Equal("The best play.  ·  This session: 1 of 2 best (50%)", t.Text("txtCoachFeedback"));
     }
 
     /// <summary>The Blackjack hint comes from a worker thread; the strip takes it on the frame after it arrives.</summary>

@@ -168,7 +168,7 @@ public sealed class TableCoach : Behaviour
         txtCoachHint.Text = values == null ? "COACH  ·  working it out…"
             : "COACH  ·  " + string.Join("   ", choices.Select((c, i) => $"{c.Name} {Signed(values[i])}")) + $"   per {unit}";
         var record = hub.coachRecord;
-        var tally = record.decisions == 0 ? "" : $"Best plays this session: {record.best} of {record.decisions} ({record.share:0%})";
+        var tally = record.decisions == 0 ? "" : $"This session: {record.best} of {record.decisions} best ({record.share:0%})";
         txtCoachFeedback.Text = feedback.Length > 0 && tally.Length > 0 ? feedback + "  ·  " + tally
             : feedback.Length > 0 ? feedback : tally.Length > 0 ? tally : "The gold ring marks the best play.";
         if (question != null)
