@@ -169,7 +169,7 @@ public sealed class StatsBook
 
     // ----- the file -----
 
-    sealed class Stored
+    internal sealed class Stored
     {
         public int version { get; set; } = 1;
         public string since { get; set; } = "";
@@ -177,8 +177,6 @@ public sealed class StatsBook
         public List<HandRecord> history { get; set; } = new();
         public List<BalancePoint> series { get; set; } = new();
     }
-
-    static readonly JsonSerializerOptions Options = new() { Converters = { new JsonStringEnumConverter() }, MaxDepth = 16 };
 
     void Load()
     {
@@ -188,7 +186,7 @@ public sealed class StatsBook
         string? problem;
         try
         {
-            stored = JsonSerializer.Deserialize<Stored>(text, Options);
+            stored = JsonSerializer.Deserialize(text, StatsJson.Default.Stored);
             problem = stored == null ? "it is empty" : Problem(stored);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
@@ -230,7 +228,12 @@ public sealed class StatsBook
     void Save()
     {
         var stored = new Stored { since = since, games = allTime, history = history, series = series };
-        file.Write(JsonSerializer.Serialize(stored, Options));
+        file.Write(JsonSerializer.Serialize(stored, StatsJson.Default.Stored));
         Changed?.Invoke();
     }
 }
+
+/// <summary>The statistics file's form, written and read without reflection; its hands are stored as the hand in play is.</summary>
+[JsonSourceGenerationOptions(MaxDepth = 16, Converters = [typeof(JsonStringEnumConverter<HandRecord.Phase>)])]
+[JsonSerializable(typeof(StatsBook.Stored))]
+sealed partial class StatsJson : JsonSerializerContext;

@@ -41,9 +41,7 @@ public sealed class HandRecord
 
     public void SetCards(string place, IEnumerable<object> cardsThere) => cards[place] = cardsThere.Select(c => c.ToString()!).ToList();
 
-    static readonly JsonSerializerOptions Options = new() { Converters = { new JsonStringEnumConverter() }, MaxDepth = 8 };
-
-    public string ToJson() => JsonSerializer.Serialize(this, Options);
+    public string ToJson() => JsonSerializer.Serialize(this, HandRecordJson.Default.HandRecord);
 
     /// <summary>The record stored in the text, or null when there is none or it cannot be read (nothing to restore).</summary>
     public static HandRecord? Parse(string? text, out string? problem)
@@ -52,7 +50,7 @@ public sealed class HandRecord
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            var r = JsonSerializer.Deserialize<HandRecord>(text, Options);
+            var r = JsonSerializer.Deserialize(text, HandRecordJson.Default.HandRecord);
             if (r == null) { problem = "empty"; return null; }
             r.chips ??= new(); r.cards ??= new(); r.decisions ??= new(); r.returns ??= new(); r.dealt ??= "";
             foreach (var list in r.chips.Values)
@@ -68,3 +66,8 @@ public sealed class HandRecord
         }
     }
 }
+
+/// <summary>The stored form of a hand: the phase by its name, written and read without reflection.</summary>
+[JsonSourceGenerationOptions(MaxDepth = 8, Converters = [typeof(JsonStringEnumConverter<HandRecord.Phase>)])]
+[JsonSerializable(typeof(HandRecord))]
+sealed partial class HandRecordJson : JsonSerializerContext;

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Feltgrove.Engine;
 using Feltgrove.Services;
 
@@ -11,9 +13,12 @@ public sealed class LocalAnalytics(string path, ILog log, IWallClock clock, long
     readonly RotatingFile file = new(path, maxBytes);
     bool failed;
 
+    /// <summary>One line of the file, its members in the order they are written.</summary>
+    internal sealed record Line(string time, [property: JsonPropertyName("event")] string name, IReadOnlyDictionary<string, object>? data);
+
     public void Event(string name, IReadOnlyDictionary<string, object>? data = null)
     {
-        var line = JsonSerializer.Serialize(new Dictionary<string, object?> { ["time"] = clock.Now.ToString("o"), ["event"] = name, ["data"] = data });
+        var line = JsonSerializer.Serialize(new Line(clock.Now.ToString("o"), name, Writable(data)), AnalyticsJson.Default.Line);
         try { file.AppendLine(line); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -21,4 +26,22 @@ public sealed class LocalAnalytics(string path, ILog log, IWallClock clock, long
             failed = true;
         }
     }
+
+    /// <summary>The values as the file can hold them: numbers, flags and text stay, anything else is written as its text.</summary>
+    static IReadOnlyDictionary<string, object>? Writable(IReadOnlyDictionary<string, object>? data) =>
+        data == null || data.Values.All(Plain) ? data
+            : data.ToDictionary(p => p.Key, p => Plain(p.Value) ? p.Value : Convert.ToString(p.Value, CultureInfo.InvariantCulture)!);
+
+    static bool Plain(object? value) => value is null or string or bool or int or long or double or float or decimal;
 }
+
+/// <summary>The analytics line's form, written without reflection, with the kinds of value an event may carry.</summary>
+[JsonSerializable(typeof(LocalAnalytics.Line))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(decimal))]
+sealed partial class AnalyticsJson : JsonSerializerContext;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Feltgrove.Engine;
 using Feltgrove.Services;
 using Feltgrove.Model;
@@ -91,8 +92,7 @@ public sealed class LocalLeaderboards(string? path, AccountConfig accounts, IWal
         {
             try
             {
-                var stored = boards.ToDictionary(b => b.Key, b => b.Value.Select(e => new Dictionary<string, object> { ["score"] = e.Score, ["date"] = e.Date }));
-                DataFiles.Replace(path, JsonSerializer.SerializeToUtf8Bytes(stored));
+                DataFiles.Replace(path, JsonSerializer.SerializeToUtf8Bytes(boards, LeaderboardsJson.Default.DictionaryStringListEntry));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
         }
@@ -147,3 +147,8 @@ public sealed class LocalLeaderboards(string? path, AccountConfig accounts, IWal
         layer.AddChild(panel);
     }
 }
+
+/// <summary>The leaderboard file's form: each board's results as {"score", "date"}, written without reflection.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(Dictionary<string, List<LocalLeaderboards.Entry>>))]
+sealed partial class LeaderboardsJson : JsonSerializerContext;
