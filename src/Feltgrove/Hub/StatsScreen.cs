@@ -217,7 +217,8 @@ public sealed class StatsScreen : Behaviour
 
     public static string Duration(double seconds)
     {
-        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        // a stored figure past what a TimeSpan holds (a hand-edited file) shows as the most it holds
+        var t = seconds >= TimeSpan.MaxValue.TotalSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds(Math.Max(0, seconds));
         return t.TotalHours >= 1 ? $"{(int)t.TotalHours} h {t.Minutes:00} min" : t.TotalMinutes >= 1 ? $"{t.Minutes} min {t.Seconds:00} s" : $"{t.Seconds} s";
     }
 

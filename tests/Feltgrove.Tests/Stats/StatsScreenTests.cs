@@ -1,5 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Services;
 using Feltgrove.Tests.Support;
 using Feltgrove.Tests.Tables;
 
@@ -64,6 +65,26 @@ public sealed class StatsScreenTests
         Assert.Equal(0, host.Hub.stats.Overall(false).hands);
         Assert.Empty(host.Hub.stats.history);
         Assert.Equal(545, host.Balance);
+    }
+
+    // seconds at the tables stored in the statistics file, the time the figures show for all time
+    [Theory]
+    [InlineData(59.9, "59 s")]
+    [InlineData(3725, "1 h 02 min")]
+    [InlineData(1e12, "256204778 h 48 min")]
+    [InlineData(1e300, "256204778 h 48 min")]
+    public void AnyStoredTimeAtTheTablesIsShownWithoutEndingTheGame(double seconds, string shown)
+    {
+        var stored = "{\"version\": 1, \"games\": {\"0\": {\"hands\": 1, \"wins\": 1, \"losses\": 0, \"pushes\": 0, \"net\": 5, \"staked\": 5, " +
+            "\"returned\": 10, \"biggestWin\": 5, \"seconds\": " + seconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ", \"spots\": {}}}, \"history\": [], \"series\": []}";
+        var file = new MemoryDataFile { Text = stored };
+        var host = new TestHost(statsFile: file);
+        Assert.Empty(file.SetAsideReasons);
+        Assert.True(host.Press("btnStatistics"));
+        host.Frame();
+        Assert.True(host.Press("btnAllTime"));
+        Assert.Equal(shown, host.Text("txtStatTime"));
+        Assert.Equal("1", host.Text("txtStatHands"));
     }
 
     // setting pressed, stored key, stored value
