@@ -49,6 +49,8 @@ public static class HubLayout
         var balance = Ui.Text("txtPlayerChips", "$0", -32, TopY - 2, 340, 100, 62, Ui.Gold, bold: true).AtTop();
         balance.Add(new AnimationPlayer()).AddClip(new AnimationClip("chipsPulse",
             new Curve(AnimProperty.ScaleX, (0, 1), (0.08f, 1.12f), (0.2f, 1)), new Curve(AnimProperty.ScaleY, (0, 1), (0.08f, 1.12f), (0.2f, 1))));
+        // clear of the + at the plate's right end however many digits the balance has
+        balance.Add(new FitByLength { fullSize = 62, width = 330 });
         hub.txtPlayerChips = balance.Require<Label>();
         ui.AddChild(balance);
 

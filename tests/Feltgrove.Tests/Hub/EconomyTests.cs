@@ -158,6 +158,30 @@ public class EconomyTests
     }
 
     [Fact]
+    public void TheBalanceStaysClearOfThePlusHoweverManyPacksComeIn()
+    {
+        using var _ = new InvariantCulture();
+        var host = Open(s => s.SetDouble("playerChips", 99_900_000));
+        host.Frame();
+        var label = host.Object("txtPlayerChips").Require<Feltgrove.Engine.Label>();
+        // the digits and the "$" draw just under 0.6 of the text size each
+        float Drawn() => label.Text.Length * 0.6f * label.FontSize;
+        Assert.Equal("$99900000", label.Text);
+        Assert.True(Drawn() <= 330, $"{label.Text} at {label.FontSize}");
+        Assert.True(host.Press("btnChipPack4"));
+        Assert.True(host.Press("btnConfirmPurchase"));
+        host.Frame();
+        Assert.Equal("$100400000", label.Text);
+        Assert.True(Drawn() <= 330, $"{label.Text} at {label.FontSize}");
+        Assert.True(label.FontSize > 50);
+
+        // a balance that fits keeps the full size
+        var small = new TestHost();
+        small.Frame();
+        Assert.Equal(62, small.Object("txtPlayerChips").Require<Feltgrove.Engine.Label>().FontSize);
+    }
+
+    [Fact]
     public void CreditsKeepTheExactBalance()
     {
         using var _ = new InvariantCulture();
