@@ -8,6 +8,8 @@ public static class HubLayout
 {
     public const string Tag = "HubManager";
     const float TopY = 872;
+    /// <summary>The help panel is taller than the other dialogs: it carries the rules of all three games and every key.</summary>
+    public const float HelpHeight = 1760;
 
     /// <summary>Clip names of the ten channels, in their attached order.</summary>
     public static readonly string[] ChannelClips =
@@ -99,7 +101,7 @@ public static class HubLayout
             ui.AddChild(panel);
         }
 
-        var help = Panels.Dialog("helpPopUp", "HOW TO PLAY", Panels.HelpText, "btnCloseHelp", hub.dismissHelpPopUp);
+        var help = Panels.Dialog("helpPopUp", "HOW TO PLAY", Panels.HelpText, "btnCloseHelp", hub.dismissHelpPopUp, HelpHeight, 31);
         hub.helpPopUp = help.Hidden();
         ui.AddChild(help);
 

@@ -9,14 +9,14 @@ namespace Feltgrove.Scenes;
 public static class Panels
 {
     /// <summary>A modal panel: backdrop, framed box with a title, text and a close button.</summary>
-    public static SceneObject Dialog(string name, string title, string body, string closeName, Action close, float height = 1500)
+    public static SceneObject Dialog(string name, string title, string body, string closeName, Action close, float height = 1500, float textSize = 33)
     {
         var root = Ui.Node(name, 0, 0, 1080, 1920);
         root.AddChild(Ui.Backdrop());
         var panel = Ui.Picture("panel", "UI/panel", 0, -20, 960, height, catches: true, slice: 48);
         panel.AddChild(Ui.Picture("titleBar", "UI/title_bar", 0, height / 2 - 70, 900, 110, slice: 40));
         panel.AddChild(Ui.Text("txtTitle", title, 0, height / 2 - 70, 880, 100, 52, Ui.Gold, bold: true));
-        var text = Ui.Text("txtBody", body, 0, -20, 860, height - 330, 33, Ui.Cream, TextAlign.Left, shadow: false, wrap: true);
+        var text = Ui.Text("txtBody", body, 0, -20, 860, height - 330, textSize, Ui.Cream, TextAlign.Left, shadow: false, wrap: true);
         text.Require<Label>().Top = true;
         panel.AddChild(text);
         panel.AddChild(Ui.Button(closeName, "UI/button_gold", 0, -height / 2 + 90, 360, 110, "CLOSE", 44, close, "Escape", Color.FromBytes(60, 35, 10)));
@@ -222,5 +222,6 @@ public static class Panels
         "each choice is worth on average for the cards you can see, and says what a worse choice cost. The $ button shows the exact return of every bet.\n\n" +
         "FREE CHIPS  A bonus spin of the prize wheel every 30 minutes, and a short video for 250 chips every 30 seconds. " +
         "These are play chips: they cannot be bought back or cashed out.\n\n" +
-        "Keys: Esc goes back, F11 toggles full screen.";
+        "Keys: Left and Right turn the games, 1, 2, 3 open a table, H help, L leaderboards, T statistics, G settings, C free chips, " +
+        "M music, S sound, Esc back, F11 full screen.";
 }
