@@ -102,6 +102,26 @@ public sealed class StatsScreenTests
     }
 
     [Fact]
+    public void TheSettingsOutlastAnyNumberOfPromotionShowCounts()
+    {
+        var store = new MemorySettingsStore(limits: StoredKeys.Limits);
+        var host = new TestHost(settings: store);
+        host.Hub.clickedSettings();
+        host.Frame();
+        foreach (var button in new[] { "btnSpeedB", "btnConfirmB", "btnCoachA", "btnMusicDown", "btnSoundDown" }) Assert.True(host.Press(button));
+        // every key the game itself wrote is one of its own names, which the store always keeps
+        Assert.All(store.Values.Keys, k => Assert.Contains(k, StoredKeys.Named));
+        // show counts of cross-promotion pictures, as many as a long run of remote configurations leaves
+        for (var i = 0; i < 3 * StoredKeys.Limits.MaxOtherKeys; i++) store.SetInt($"https://ads.example/{i}.png", 1);
+        var again = new TestHost(settings: store);
+        Assert.Equal(1, store.GetInt(MainMenu.GameSpeedKey, -1));
+        Assert.Equal(0, store.GetInt(MainMenu.ConfirmLeaveKey, -1));
+        Assert.Equal(0.9f, store.GetFloat(MainMenu.MusicVolumeKey, -1), 3);
+        Assert.Equal(0.9f, again.Hub.audioSources[MainMenu.BackgroundMusic].Volume, 3);
+        Assert.Equal(0.9f, store.GetFloat(MainMenu.SfxVolumeKey, -1), 3);
+    }
+
+    [Fact]
     public void TheVolumeSlidersScaleTheChannelsAndAreStored()
     {
         var host = new TestHost();
