@@ -30,6 +30,9 @@ public sealed partial class MainMenu
         rewardedCountdown?.Stop();
     }
 
+    /// <summary>What a claim key reads when no claim was ever made.</summary>
+    const string NoClaim = "empty";
+
     /// <summary>
     /// A stored claim time read back. A time that cannot be read (another locale, a hand-edited file) counts
     /// as no claim; a time in the future (the clock was set back) counts as a claim made now, so the wait
@@ -37,8 +40,8 @@ public sealed partial class MainMenu
     /// </summary>
     DateTime? StoredClaim(string key)
     {
-        var text = Engine.Settings.GetString(key, "empty");
-        if (text == "empty") return null;
+        var text = Engine.Settings.GetString(key, NoClaim);
+        if (text == NoClaim) return null;
         if (!TimeText.TryParse(text, out var claim))
         {
             Engine.Log.Write($"stored time '{text}' under '{key}' cannot be read; counted as no claim");
@@ -111,13 +114,20 @@ public sealed partial class MainMenu
         }
     }
 
+    /// <summary>Stored while the wheel a claim opened has not paid yet.</summary>
+    public const string SpinOwedKey = "bonusSpinOwed";
+
     /// <summary>The bonus spin: recorded, announced for next time, and the wheel opens.</summary>
     public void clickedFreeChips()
     {
         Engine.Services.Analytics.Event("clickedFreeChips");
         playClick();
         scheduleNotification();
-        Engine.Settings.SetString("clickedFreeChips", TimeText.Format(Now));
+        Engine.Settings.Batch(() =>
+        {
+            Engine.Settings.SetString("clickedFreeChips", TimeText.Format(Now));
+            Engine.Settings.SetInt(SpinOwedKey, 1);
+        });
         bonusChipsButton?.SetActive(false);
         if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = "30:00";
         bonusCountdown = StartRoutine(Countdown(Now.AddHours(rewardWaitTime), bonusChipsButton, txtBonusChipsTimer, BonusLabel, BonusOver));
@@ -208,7 +218,27 @@ public sealed partial class MainMenu
     }
 
     /// <summary>Credits a wheel prize (or the low-balance gift), without a message.</summary>
-    public void spinWheelChips(int amount) => Credit(amount, Bankroll.FromWheel);
+    /// <summary>The wheel's prize, stored in one write with the end of the spin it pays for.</summary>
+    public void spinWheelChips(int amount) => Engine.Settings.Batch(() =>
+    {
+        Credit(amount, Bankroll.FromWheel);
+        Engine.Settings.SetInt(SpinOwedKey, 0);
+    });
+
+    /// <summary>
+    /// A claimed spin whose wheel never paid (the window closed or the program was ended while it was open or
+    /// turning) is given back: the claim is taken off, so the bonus spin can be had again at once.
+    /// </summary>
+    void giveBackUnpaidSpin()
+    {
+        if (Engine.Settings.GetInt(SpinOwedKey, 0) != 1) return;
+        Engine.Log.Write("the last run ended before the bonus wheel paid; the spin is given back");
+        Engine.Settings.Batch(() =>
+        {
+            Engine.Settings.SetString("clickedFreeChips", NoClaim);
+            Engine.Settings.SetInt(SpinOwedKey, 0);
+        });
+    }
 
     void Credit(int amount, string source)
     {

@@ -73,6 +73,7 @@ public sealed partial class MainMenu : Behaviour
         services.Notifications.RegisterChannel("default_channel_id", "Default Channel", "General Notifications", 4);
         Engine.TargetFrameRate = 60;
         player = new Player(LoadBalance());
+        giveBackUnpaidSpin();
         bankroll = new Bankroll(player, Engine.Settings);
         bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
         openStatistics();

@@ -15,7 +15,7 @@ public static class StoredKeys
         Bankroll.Key, "sfxEnabled", "musicEnabled", "didPurchaseItem", "launchCount", "lastGamePlayed", "clickedFreeChips",
         "clickedRewardedChips", "hasReviewed", "threeCardInstructions", "letEmRideInstructions", "hasReceivedCharity",
         Bankroll.ChipsInKey, Bankroll.HandsNetKey, HandRecord.Key, "coachEnabled", "coachOffered",
-        MainMenu.MusicVolumeKey, MainMenu.SfxVolumeKey, MainMenu.GameSpeedKey, MainMenu.ConfirmLeaveKey,
+        MainMenu.MusicVolumeKey, MainMenu.SfxVolumeKey, MainMenu.GameSpeedKey, MainMenu.ConfirmLeaveKey, MainMenu.SpinOwedKey,
     };
 
     public static SettingsLimits Limits { get; } = new(Named);

@@ -54,6 +54,45 @@ public class WheelTests
         Assert.True(host.Hub.audioSources[MainMenu.BackgroundMusic].IsPlaying);
     }
 
+    // where the run ended (the window closed, the program killed): the wheel open, the wheel turning, the prize paid
+    [Theory]
+    [InlineData("open")]
+    [InlineData("turning")]
+    [InlineData("paid")]
+    public void ASpinThatNeverPaidIsGivenBackAtTheNextStart(string endedWith)
+    {
+        var (host, w) = Open();
+        host.Advance(1.6);
+        if (endedWith != "open") Assert.True(host.Press("btnSpin"));
+        host.Advance(endedWith == "paid" ? 7 : 3);
+        Assert.Equal(endedWith == "paid", w.isComplete);
+        var balance = host.Balance;
+
+        var again = new TestHost(settings: host.Settings);
+        Assert.Equal(balance, again.Balance);
+        if (endedWith == "paid")
+        {
+            Assert.Equal(500 + w.getScoreFromHandle(), again.Balance);
+            Assert.NotNull(again.Hub.bonusSpinRemaining);
+            return;
+        }
+        Assert.Null(again.Hub.bonusSpinRemaining);
+        Assert.Contains(again.Log.Lines, l => l.Contains("before the bonus wheel paid"));
+        // the spin given back is one spin: once it has paid, the next start waits for the next one
+        Assert.True(again.Press("btnBuyChips"));
+        again.Advance(0.4);
+        Assert.True(again.Press("bonusChipsButton"));
+        again.Advance(1.6);
+        Assert.True(again.Press("btnSpin"));
+        again.Advance(7);
+        var wheel = again.Object("spinningWheel").Require<SpinningWheel>();
+        Assert.True(wheel.isComplete);
+        Assert.Equal(500 + wheel.getScoreFromHandle(), again.Balance);
+        var third = new TestHost(settings: host.Settings);
+        Assert.NotNull(third.Hub.bonusSpinRemaining);
+        Assert.Equal(again.Balance, third.Balance);
+    }
+
     [Fact]
     public void EverySpinPaysTheSegmentUnderThePointer()
     {
