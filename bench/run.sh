@@ -5,12 +5,24 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source scripts/packages.sh
+source scripts/native.sh
 scripts/ensure-packages.sh "${RUNTIME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
-dotnet build src/Feltgrove.Desktop -c Release -nologo -v q -clp:ErrorsOnly >/dev/null
-dotnet build bench/BareWindow -c Release -nologo -v q -clp:ErrorsOnly >/dev/null
+# the program as ./run.sh builds it for the player, and the bare window built the same way beside it
+program_ready
+bare_native=bench/BareWindow/bin/native/BareWindow
+if [ "${program[0]}" = "$native_program" ]; then
+  built="both compiled to native code (NativeAOT)"
+  if stale "$bare_native" bench/BareWindow src/Feltgrove.Desktop/Bench.cs src/Feltgrove.Desktop/Waker.cs Directory.Build.props; then
+    echo "building the bare window as a native program ..." >&2
+    publish_native bench/BareWindow "$(dirname "$bare_native")"
+  fi
+  bare=("$bare_native")
+else
+  built="both built for the JIT"
+  dotnet build bench/BareWindow -c Release -nologo -v q -clp:ErrorsOnly >/dev/null
+  bare=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
+fi
 dotnet build bench/Feltgrove.Bench -c Release -nologo -v q -clp:ErrorsOnly >/dev/null
-program=(dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll)
-bare=(dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll)
 data=$(mktemp -d)
 results=$(mktemp -d)
 trap 'rm -rf "$data" "$results"' EXIT
@@ -24,7 +36,7 @@ for i in $(seq "$runs"); do
   xvfb "${program[@]}" --data-dir "$data" --seed 1 --bench >"$results/program.$i"
 done
 
-echo "== desktop beside a bare raylib window (Xvfb, software renderer, 540 x 960; median of $runs runs each)"
+echo "== desktop beside a bare raylib window, $built (Xvfb, software renderer, 540 x 960; median of $runs runs each; load average $(cut -d' ' -f1-3 /proc/loadavg))"
 awk '
   function median(list,   n, a, i, j, t) {
     n = split(list, a, " ")

@@ -66,6 +66,8 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
                     clips[name] = Raylib.LoadSoundFromWave(wave);
                 }
             }
+            // the mixer holds its own copy of every sound: the made one is let go
+            synth = null;
             foreach (var s in sources) if (s.IsPlaying) Play(s);
         }
         if (!ready) return;
