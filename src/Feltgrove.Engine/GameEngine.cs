@@ -107,6 +107,15 @@ public sealed class GameEngine
     public void Quit() { QuitRequested = true; RequestFrame(); }
 
     /// <summary>The window's close button: whether the game lets the window close now.</summary>
+    /// <summary>Heard when an input handler throws (after the log line); the game itself carries on.</summary>
+    public event Action<string, Exception>? InputHandlerFailed;
+
+    internal void HandlerFailed(string what, Exception e)
+    {
+        Log.Write($"{what} failed: {e}");
+        InputHandlerFailed?.Invoke(what, e);
+    }
+
     public bool RequestClose()
     {
         try { return CloseRequested?.Invoke() ?? true; }

@@ -46,7 +46,7 @@ public sealed class InputSystem
             if (pressedButton == null && o.Get<Button>() is { } b) pressedButton = b;
             if (dragTarget == null) foreach (var c in o.Components) if (c is IDragHandler d) { dragTarget = d; break; }
         }
-        pressedButton?.RaisePressed();
+        if (pressedButton is { } pressed) Guard(pressed.Owner, "press", pressed.RaisePressed);
     }
 
     public void PointerMove(Vector2 p)
@@ -58,11 +58,12 @@ public sealed class InputSystem
         if (!dragging && dragTarget != null && Vector2.Distance(p, pressPoint) > DragThreshold)
         {
             dragging = true;
-            if (pressedButton is { IsHeld: true }) pressedButton.RaiseLeft();
-            dragTarget.OnBeginDrag(p);
+            if (pressedButton is { IsHeld: true } left) Guard(left.Owner, "press", left.RaiseLeft);
+            var begin = dragTarget;
+            Guard(pressedObject, "drag", () => begin.OnBeginDrag(p));
         }
-        if (dragging) { dragTarget!.OnDrag(p, delta); return; }
-        if (pressedButton is { IsHeld: true } && !IsOver(pressedButton.Owner, p)) pressedButton.RaiseLeft();
+        if (dragging) { var d = dragTarget!; Guard(pressedObject, "drag", () => d.OnDrag(p, delta)); return; }
+        if (pressedButton is { IsHeld: true } held && !IsOver(held.Owner, p)) Guard(held.Owner, "press", held.RaiseLeft);
     }
 
     public void PointerUp(Vector2 p)
@@ -73,12 +74,12 @@ public sealed class InputSystem
         var wasDragging = dragging;
         var drag = dragTarget;
         pressedObject = null; pressedButton = null; dragTarget = null; dragging = false;
-        if (!Enabled) { if (button is { IsHeld: true }) button.RaiseLeft(); return; }
-        if (wasDragging) { drag!.OnEndDrag(p); return; }
+        if (!Enabled) { if (button is { IsHeld: true }) Guard(button.Owner, "press", button.RaiseLeft); return; }
+        if (wasDragging) { Guard(null, "drag", () => drag!.OnEndDrag(p)); return; }
         if (button == null) return;
         var over = button.IsHeld && IsOver(button.Owner, p);
-        if (button.IsHeld) button.RaiseReleased();
-        if (over) button.Click();
+        if (button.IsHeld) Guard(button.Owner, "press", button.RaiseReleased);
+        if (over) Click(button);
     }
 
     /// <summary>A press and release at one point.</summary>
@@ -89,9 +90,8 @@ public sealed class InputSystem
     {
         engine.RequestFrame();
         if (!Enabled) return;
-        KeyDown?.Invoke(key);
-        var b = FindShortcut(key);
-        b?.Click();
+        Guard(null, $"key {key}", () => KeyDown?.Invoke(key));
+        if (FindShortcut(key) is { } b) Click(b);
     }
 
     /// <summary>Clicks the button for a key the game handles itself, if a click at the button could reach it now.</summary>
@@ -99,7 +99,24 @@ public sealed class InputSystem
     {
         if (!Enabled || !button.Interactable || !button.Owner.ActiveInHierarchy) return false;
         CollectDrawingOrder();
-        return Reachable(button.Owner) && button.Click();
+        return Reachable(button.Owner) && Click(button);
+    }
+
+    /// <summary>
+    /// A handler that throws is logged and the game goes on, as with a behaviour's update: one faulty
+    /// button must not end the program (the engine's observers, the tests among them, still hear of it).
+    /// </summary>
+    bool Click(Button button)
+    {
+        var clicked = false;
+        Guard(button.Owner, "click", () => clicked = button.Click());
+        return clicked;
+    }
+
+    void Guard(SceneObject? on, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { engine.HandlerFailed($"{what} on '{on?.Name}'", e); }
     }
 
     /// <summary>The topmost usable button with the shortcut that a click could reach: layers in drawing order, later objects above earlier ones.</summary>

@@ -11,7 +11,8 @@ public sealed partial class MainMenu
 {
     public const string RewardedPlacement = "rewardedVideo";
     const double RewardedWaitSeconds = 30;
-    Routine? bonusCountdown, rewardedCountdown;
+    Routine? bonusCountdown, rewardedCountdown, videoCaption;
+    public const string WatchVideoCaption = "WATCH A VIDEO · +250", VideoLoadingCaption = "VIDEO LOADING…";
 
     public void displayBuyChips()
     {
@@ -21,6 +22,24 @@ public sealed partial class MainMenu
         buyChips.Require<AnimationPlayer>().Play("displayBuyChips");
         checkFreeChips();
         checkRewardedChips();
+        videoCaption?.Stop();
+        videoCaption = StartRoutine(VideoCaption());
+    }
+
+    /// <summary>
+    /// While the ads service is still fetching a video the button says so, so that a press right after the
+    /// start is not a surprise; a press still gets the service's answer.
+    /// </summary>
+    IEnumerator<object?> VideoCaption()
+    {
+        var ads = Engine.Services.Ads;
+        var caption = rewardedChipsButton?.Find("Text") is { } t ? Ui.LabelOf(t) : null;
+        if (caption == null || !ads.IsSupported) yield break;
+        while (true)
+        {
+            caption.Text = ads.IsReady(RewardedPlacement) ? WatchVideoCaption : VideoLoadingCaption;
+            yield return Wait.Seconds(0.5);
+        }
     }
 
     public void hideBuyChips()
@@ -28,6 +47,7 @@ public sealed partial class MainMenu
         buyChips?.Require<AnimationPlayer>().Play("hideBuyChips");
         bonusCountdown?.Stop();
         rewardedCountdown?.Stop();
+        videoCaption?.Stop();
     }
 
     /// <summary>What a claim key reads when no claim was ever made.</summary>

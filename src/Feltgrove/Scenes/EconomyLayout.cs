@@ -28,7 +28,7 @@ public static class EconomyLayout
         panel.AddChild(Ui.Text("txtRewardedCaption", "NEXT VIDEO IN", 0, 335, 800, 50, 30, Ui.Cream));
         var rewardTimer = Ui.Text("txtRewardedChipsTimer", "", 0, 270, 800, 80, 64, Ui.Gold, bold: true);
         panel.AddChild(rewardTimer);
-        var rewarded = Ui.Button("rewardedChipsButton", "UI/button_blue", 0, 290, 760, 150, "WATCH A VIDEO · +250", 46, hub.ShowRewardedAd, "V");
+        var rewarded = Ui.Button("rewardedChipsButton", "UI/button_blue", 0, 290, 760, 150, MainMenu.WatchVideoCaption, 46, hub.ShowRewardedAd, "V");
         panel.AddChild(rewarded);
         hub.bonusChipsButton = bonus;
         hub.txtBonusChipsTimer = timer.Require<Label>();

@@ -124,7 +124,7 @@ public static class HubLayout
         ui.AddChild(hub.reviewPopUp);
 
         // staying is the default: Esc (the key that asked) keeps the hand; only the LEAVE button (or L) abandons it
-        hub.leaveConfirm = Panels.Question("leaveConfirm", "LEAVE THE TABLE?", "Leave the table? The bets on this hand will be lost.",
+        hub.leaveConfirm = Panels.Question("leaveConfirm", "A HAND IS IN PLAY", "Leave the table? The bets on this hand will be lost.",
             ("btnStayAtTable", "STAY", "UI/button_green", hub.clickedStayAtTable), ("btnLeaveTable", "LEAVE", "UI/button_red", hub.clickedLeaveTable),
             yesKey: "Escape", noKey: "L").Hidden();
         ui.AddChild(hub.leaveConfirm);

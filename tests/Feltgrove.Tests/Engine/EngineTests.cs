@@ -189,6 +189,24 @@ public class EngineTests
     }
 
     [Fact]
+    public void AThrowingHandlerIsLoggedAndTheNextPressStillWorks()
+    {
+        var (engine, root, _) = World();
+        var log = (MemoryLog)engine.Log;
+        var heard = new List<string>();
+        engine.InputHandlerFailed += (what, _) => heard.Add(what);
+        var clicks = 0;
+        root.With(Ui.Button("broken", "x", -300, 0, 200, 200, onClick: () => throw new InvalidOperationException("boom"), shortcut: "B"),
+            Ui.Button("fine", "x", 300, 0, 200, 200, onClick: () => clicks++));
+        engine.Input.Tap(new Vector2(-300, 0));
+        engine.Input.Key("B");
+        engine.Input.Tap(new Vector2(300, 0));
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "click on 'broken'", "click on 'broken'" }, heard);
+        Assert.Contains(log.Lines, l => l.StartsWith("click on 'broken' failed: System.InvalidOperationException: boom"));
+    }
+
+    [Fact]
     public void AnchorsPlaceChildrenInTheirParentsRectangle()
     {
         var (_, root, _) = World();

@@ -126,7 +126,10 @@ public class EconomyTests
     public void NoVideoReadyOrAnUnknownResultChangesNothing()
     {
         var host = Open();
+        Assert.Equal(Feltgrove.Hub.MainMenu.WatchVideoCaption, host.Text("rewardedChipsButton"));
         host.Ads.Ready = false;
+        host.Advance(0.5);
+        Assert.Equal(Feltgrove.Hub.MainMenu.VideoLoadingCaption, host.Text("rewardedChipsButton"));
         Assert.True(host.Press("rewardedChipsButton"));
         Assert.Equal("Uh oh. Something went wrong. Try again.", host.Text("popUpText"));
         Assert.Equal(new[] { "clickedRewardedAd" }, host.Analytics.Events);
@@ -134,6 +137,9 @@ public class EconomyTests
         host.Hub.HandleShowResult(7);
         Assert.Equal(500f, host.Balance);
         Assert.False(host.Shown("popUpBox"));
+        host.Ads.Ready = true;
+        host.Advance(0.5);
+        Assert.Equal(Feltgrove.Hub.MainMenu.WatchVideoCaption, host.Text("rewardedChipsButton"));
     }
 
     [Fact]

@@ -39,6 +39,8 @@ public sealed class TestHost
         };
         Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
         Images.Attach(Engine);
+        // the program logs a throwing handler and goes on; a test must still fail on it
+        Engine.InputHandlerFailed += (_, e) => System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
         if (boot) Boot();
     }
 
