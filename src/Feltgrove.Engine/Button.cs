@@ -14,9 +14,6 @@ public sealed class Button : Component
     public event Action? Left;
     /// <summary>Keyboard key (engine key name) that acts as a click, or null; several keys are separated by spaces ("I Enter").</summary>
     public string? Shortcut { get; set; }
-    /// <summary>The shortcut goes to this button only when no other usable button takes the same key (a sound toggle
-    /// answering S everywhere except where S is a table's own action).</summary>
-    public bool KeyOfLastResort { get; set; }
 
     /// <summary>Whether the key is one of the shortcuts (letters in either case).</summary>
     public bool HasShortcut(string key)

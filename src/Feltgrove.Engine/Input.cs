@@ -123,19 +123,40 @@ public sealed class InputSystem
     Button? FindShortcut(string key)
     {
         CollectDrawingOrder();
-        Button? lastResort = null;
         for (var i = walk.Count - 1; i >= 0; i--)
-        {
-            var o = walk[i];
-            if (!o.ActiveInHierarchy) continue;
-            var b = o.Get<Button>();
-            if (b == null || !b.HasShortcut(key)) continue;
-            if (!b.Interactable || o.Canvas is { Enabled: false }) continue;
-            if (!Reachable(o)) continue;
-            if (!b.KeyOfLastResort) return b;
-            lastResort ??= b;
-        }
-        return lastResort;
+            if (KeyReaches(walk[i], key) is { } b) return b;
+        return null;
+    }
+
+    /// <summary>Every usable button that the key could press now, topmost first; more than one makes the key ambiguous.</summary>
+    public List<Button> KeyTargets(string key)
+    {
+        CollectDrawingOrder();
+        var found = new List<Button>();
+        for (var i = walk.Count - 1; i >= 0; i--)
+            if (KeyReaches(walk[i], key) is { } b) found.Add(b);
+        return found;
+    }
+
+    /// <summary>Every key that some active button answers to, on every layer.</summary>
+    public SortedSet<string> KeysInUse()
+    {
+        CollectDrawingOrder();
+        var keys = new SortedSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var o in walk)
+            if (o.ActiveInHierarchy && o.Get<Button>()?.Shortcut is { } shortcut)
+                keys.UnionWith(shortcut.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        return keys;
+    }
+
+    /// <summary>The object's button when the key would press it now. Needs the drawing order collected.</summary>
+    Button? KeyReaches(SceneObject o, string key)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var b = o.Get<Button>();
+        if (b == null || !b.HasShortcut(key)) return null;
+        if (!b.Interactable || o.Canvas is { Enabled: false }) return null;
+        return Reachable(o) ? b : null;
     }
 
     void CollectDrawingOrder()

@@ -91,10 +91,18 @@ public sealed partial class MainMenu
         panel.SetActive(true);
         panel.SetAsLastSibling();
         panel.Require<AnimationPlayer>().Play("displayPayouts");
+        backOnEscape(false);
     }
 
     /// <summary>Slides the panel out; it stays active until the next return to the game-select screen.</summary>
-    public void clickedHidePayouts() => ActivePayouts()?.Require<AnimationPlayer>().Play("hidePayouts");
+    public void clickedHidePayouts()
+    {
+        ActivePayouts()?.Require<AnimationPlayer>().Play("hidePayouts");
+        backOnEscape(true);
+    }
+
+    /// <summary>While the payouts sheet is up, Esc is its CLOSE; the ← button beside it still leaves with a click.</summary>
+    void backOnEscape(bool on) => btnBack.Require<Button>().Shortcut = on ? "Escape" : null;
 
     // ----- first-visit instructions -----
 

@@ -21,6 +21,8 @@ public sealed partial class MainMenu : Behaviour
     public SceneObject? gameHomeBackground;
     public SceneObject threeCardPayouts = null!, letEmRidePayouts = null!, blackJackPayouts = null!;
     public SceneObject btnBack = null!, btnPayouts = null!;
+    /// <summary>S toggles the sound effects on every screen but Blackjack's, where S stands.</summary>
+    public SceneObject? keySound;
     public SceneObject music_on = null!, music_off = null!, sfx_on = null!, sfx_off = null!;
     public SceneObject table1ThreeCard = null!, table2ThreeCard = null!, table3ThreeCard = null!;
     public SceneObject table1BlackJack = null!, table2BlackJack = null!, table3BlackJack = null!;
@@ -159,6 +161,8 @@ public sealed partial class MainMenu : Behaviour
         leaveConfirm?.SetActive(false);
         noteTableTime(name);
         applyGameSpeed(name);
+        keySound?.SetActive(name != SceneBlackJack);
+        backOnEscape(true);
         if (name is SceneThreeCard or SceneBlackJack or SceneLetEmRide)
         {
             gameSelectCanvas.Enabled = false;

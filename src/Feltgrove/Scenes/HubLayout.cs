@@ -34,11 +34,12 @@ public static class HubLayout
         // the persistent interface above every scene
         var ui = Ui.Canvas("hubCanvas", sortOrder: 20);
         hub.canvas = ui.Require<Canvas>();
-        // M and S toggle the sound everywhere, at a table only where the table itself has no use for the key (S stands at Blackjack)
+        // M and S toggle the sound, T and G open the statistics and the settings, on every screen; no table uses
+        // these keys but Blackjack, where S stands, so there the sound key is off (see sceneChange)
         foreach (var (name, key, toggle) in new[] { ("keyMusic", "M", (Action)hub.clickedMusic), ("keySound", "S", hub.clickedSFX), ("keyStats", "T", hub.clickedStatistics), ("keySettings", "G", hub.clickedSettings) })
         {
             var o = Ui.Key(name, key, toggle);
-            o.Require<Button>().KeyOfLastResort = true;
+            if (name == "keySound") hub.keySound = o;
             ui.AddChild(o);
         }
         // the top row is anchored to the canvas's top edge, so a taller window keeps it at the top
@@ -76,7 +77,7 @@ public static class HubLayout
         hub.music_off = Off(Round("music_off", null, -338, hub.clickedMusic, icon: "UI/icon_music"));
         hub.sfx_on = Round("sfx_on", null, 338, hub.clickedSFX, icon: "UI/icon_sound");
         hub.sfx_off = Off(Round("sfx_off", null, 338, hub.clickedSFX, icon: "UI/icon_sound_off"));
-        hub.btnStats = Round("btnStats", "∑", -338, hub.clickedStatistics, "T", 50).Hidden();
+        hub.btnStats = Round("btnStats", "∑", -338, hub.clickedStatistics, size: 50).Hidden(); // T is the key object's
         hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
         hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
         CoachLayout.Hub(hub, ui, (name, glyph, x, click, key, size) => Round(name, glyph, x, click, key, size));

@@ -197,7 +197,7 @@ public static class Panels
         "4.  PLAY puts a bet equal to the Ante on the Play circle; FOLD gives up the Ante and Pair Plus.\n\n" +
         "5.  The dealer needs queen high to play. Pair Plus pays on your hand alone, the Six Card Bonus on the best five of all six cards.\n\n" +
         "6.  Tap the table to collect, then REBET or place new chips.\n\n" +
-        "Keys: 1-4 chips · A, P, S circles · Tab next circle · Enter deal or play · F fold · R rebet · Space continue";
+        "Keys: 1-4 chips · A Ante · P Pair Plus · 6 Six Card Bonus · Tab next circle · Enter deal or play · F fold · R rebet · Space continue";
 
     public const string LetEmRideInstructionText =
         "1.  Tap a ride circle ($, 2 or 1) to select the ride, then tap chips: each chip goes on all three ride bets, which always stay equal. Tap the selected circle again to take a chip back.\n\n" +
@@ -223,5 +223,5 @@ public static class Panels
         "FREE CHIPS  A bonus spin of the prize wheel every 30 minutes, and a short video for 250 chips every 30 seconds. " +
         "These are play chips: they cannot be bought back or cashed out.\n\n" +
         "Keys: Left and Right turn the games, 1, 2, 3 open a table, H help, L leaderboards, T statistics, G settings, C free chips, " +
-        "M music, S sound, Esc back, F11 full screen.";
+        "M music, S sound (S stands at Blackjack), Esc back, F11 full screen.";
 }

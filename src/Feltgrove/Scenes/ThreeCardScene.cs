@@ -19,7 +19,7 @@ public static class ThreeCardScene
         c.btnPairPlus = Circle(canvas, "btnPairPlus", TableLayout.PairPlus, size, c.clickedPairPlus, "P");
         c.btnAnte = Circle(canvas, "btnAnte", TableLayout.Ante, size, c.clickedAnte, "A");
         c.btnPlay = Circle(canvas, "btnPlay", TableLayout.Play, size, null, null);
-        c.btnSixCardBonus = Circle(canvas, "btnSixCardBonus", TableLayout.SixCardBonus, size, c.clickedSixCardBonus, "S");
+        c.btnSixCardBonus = Circle(canvas, "btnSixCardBonus", TableLayout.SixCardBonus, size, c.clickedSixCardBonus, "6");
         canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
         c.txtPairPlusBetAmount = BetAmount(canvas, "txtPairPlusBetAmount", TableLayout.PairPlus);

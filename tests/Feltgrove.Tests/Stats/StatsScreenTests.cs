@@ -138,17 +138,17 @@ public sealed class StatsScreenTests
     }
 
     [Fact]
-    public void MAndSToggleTheSoundAtATableUnlessTheTableUsesTheKey()
+    public void MAndSToggleTheSoundAtThePokerTables()
     {
         var t = new ThreeCardTable(stored: s => s.SetInt("coachOffered", 1));
         var host = t.Host;
         host.Engine.Input.Key("M");
         Assert.Equal(0, host.Settings.GetInt("musicEnabled", 1));
-        // while betting S selects the 6 Card Bonus circle, as it always did
+        // the 6 Card Bonus circle answers 6, so S is the sound key here too
         host.Engine.Input.Key("S");
-        Assert.Equal(1, host.Settings.GetInt("sfxEnabled", 1));
-        Assert.Same(t.Table.btnSixCardBonus, t.Table.selectedButton);
-        // at Let It Ride no table key is S
+        Assert.Equal(0, host.Settings.GetInt("sfxEnabled", 1));
+        Assert.Null(t.Table.selectedButton);
+        // nor is any key of Let It Ride's S
         var lir = new LetEmRideTable();
         lir.Host.Engine.Input.Key("S");
         Assert.Equal(0, lir.Host.Settings.GetInt("sfxEnabled", 1));
