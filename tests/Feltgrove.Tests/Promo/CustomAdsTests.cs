@@ -20,9 +20,9 @@ public sealed class CustomAdsTests : IDisposable
         host.Engine.SetFocus(true);
     }
 
-    TestHost Configure(Dictionary<string, object> remote, Action<MemorySettingsStore>? stored = null)
+    TestHost Configure(Dictionary<string, object> remote, Action<MemorySettingsStore>? stored = null, TimeSpan? downloadDeadline = null)
     {
-        var host = new TestHost(stored: stored);
+        var host = new TestHost(stored: stored, downloadDeadline: downloadDeadline);
         foreach (var (k, v) in remote) host.Remote.Values[k] = v is string s ? s.Replace("SERVER/", server.Root) : v;
         host.Remote.RaiseUpdated();
         return host;
@@ -34,7 +34,7 @@ public sealed class CustomAdsTests : IDisposable
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_1_GOOGLE_LINK"] = "market://details?id=other.game" });
         var ads = Ads(host);
         Assert.Contains("selected ad: 1", host.Log.Lines);
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         Assert.True(ads.adIsReady);
         Assert.True(host.Pictures.TryTake(ads.adBackground.Picture!, out var picture));
         Assert.Equal((8, 6), (picture.Width, picture.Height));
@@ -63,11 +63,11 @@ public sealed class CustomAdsTests : IDisposable
         host.Settings.SetInt(server.Root + "good-1", 2);
         ads.preloadAd();
         Assert.Equal("3", ads.selectedAd);
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         ComeBack(host);
         Assert.True(host.Press("btnCloseCustomAd"));
         Assert.Equal("3", ads.selectedAd); // count 1 still beats count 2
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         ComeBack(host);
         Assert.True(host.Press("btnInstallCustomAd"));
         Assert.Equal(3, host.Settings.GetInt(server.Root + "good-3"));
@@ -81,7 +81,7 @@ public sealed class CustomAdsTests : IDisposable
     {
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_1_GOOGLE_LINK"] = "https://store.example/app1" });
         var ads = Ads(host);
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         ComeBack(host);
         Assert.True(OnScreen(host));
         host.Engine.Input.Key("Enter");
@@ -101,7 +101,7 @@ public sealed class CustomAdsTests : IDisposable
         Assert.Equal("https://ios.example/p", ads.adInfo["iospriority"]);
         for (var i = 0; i < 4; i++)
         {
-            host.StepUntil(() => ads.adIsReady);
+            host.AwaitWorkers(() => ads.adIsReady);
             ComeBack(host);
             Assert.True(OnScreen(host));
             Assert.True(host.Press("btnCloseCustomAd"));
@@ -116,14 +116,14 @@ public sealed class CustomAdsTests : IDisposable
     {
         var host = Configure(new() { ["AD_URL_2"] = "SERVER/good-2" });
         var ads = Ads(host);
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         ads.preventShowAd(true);
         ComeBack(host);
         Assert.False(OnScreen(host));
         ComeBack(host);
         Assert.True(OnScreen(host));
         host.Press("btnCloseCustomAd");
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         ads.preventShowAdHold(true, 2);
         host.Advance(2.1);
         ComeBack(host);
@@ -151,14 +151,16 @@ public sealed class CustomAdsTests : IDisposable
     {
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/missing" });
         var ads = Ads(host);
-        host.StepUntil(() => server.Hits("missing") == 1 && ads.retryCount == 0 && host.Engine.Routines.Count > 0);
+        // the failure has come back (its line is written as it does), so the first retry's wait starts with the next frame
+        host.AwaitWorkers(() => host.Log.Lines.Count(l => l.StartsWith("picture download of")) == 1);
+        Assert.Equal((1, 0), (server.Hits("missing"), ads.retryCount));
         foreach (var (wait, hits) in new[] { (10, 2), (20, 3), (30, 4) })
         {
             host.Advance(wait - 0.5);
             Assert.Equal(hits - 1, server.Hits("missing"));
             host.Advance(0.6);
-            host.StepUntil(() => server.Hits("missing") == hits);
-            host.StepUntil(() => host.Log.Lines.Count(l => l.StartsWith("picture download of")) == hits);
+            host.AwaitWorkers(() => server.Hits("missing") == hits);
+            host.AwaitWorkers(() => host.Log.Lines.Count(l => l.StartsWith("picture download of")) == hits);
         }
         Assert.Contains("retrying load ad, retry#3", host.Log.Lines);
         host.Advance(120);
@@ -166,7 +168,7 @@ public sealed class CustomAdsTests : IDisposable
         host.Frame();
         Assert.Equal(4, server.Hits("missing"));
         host.Remote.RaiseUpdated(); // a new choice tries once more, without retries
-        host.StepUntil(() => server.Hits("missing") == 5);
+        host.AwaitWorkers(() => server.Hits("missing") == 5);
         host.Advance(60);
         Thread.Sleep(200);
         host.Frame();
@@ -190,9 +192,10 @@ public sealed class CustomAdsTests : IDisposable
     public void BadPicturesAreFailuresNeverCrashes(string path, string why)
     {
         var address = path.Contains(':') ? path : server.Root + path;
-        var host = Configure(new() { ["AD_URL_1"] = address });
+        // an answer held back is given up at the downloader's deadline, here well inside the server's hold
+        var host = Configure(new() { ["AD_URL_1"] = address }, downloadDeadline: why == "no answer in time" ? TimeSpan.FromSeconds(3) : null);
         var ads = Ads(host);
-        host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")), 15);
+        host.AwaitWorkers(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")));
         var line = host.Log.Lines.First(l => l.StartsWith("picture download of"));
         Assert.Contains(why, line);
         Assert.False(ads.adIsReady);
@@ -206,7 +209,7 @@ public sealed class CustomAdsTests : IDisposable
     {
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/redirect-good-1" });
         var ads = Ads(host);
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         Assert.True(ads.adIsReady);
         Assert.Equal(1, server.Hits("good-1"));
     }
@@ -216,9 +219,9 @@ public sealed class CustomAdsTests : IDisposable
     {
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/tinyjpeg" });
         var ads = Ads(host);
-        host.StepUntil(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")));
+        host.AwaitWorkers(() => host.Log.Lines.Any(l => l.StartsWith("picture download of")));
         host.Advance(10.1);
-        host.StepUntil(() => server.Hits("tinyjpeg") == 2);
+        host.AwaitWorkers(() => server.Hits("tinyjpeg") == 2);
         Assert.Contains("retrying load ad, retry#1", host.Log.Lines);
         Assert.Equal(2, server.Hits("tinyjpeg"));
         Assert.False(ads.adIsReady);
@@ -231,11 +234,11 @@ public sealed class CustomAdsTests : IDisposable
         var ads = Ads(host);
         for (var i = 0; i < 5; i++)
         {
-            host.StepUntil(() => ads.adIsReady);
+            host.AwaitWorkers(() => ads.adIsReady);
             ComeBack(host);
             Assert.True(host.Press("btnCloseCustomAd"));
         }
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         Assert.Equal(6, server.Hits("good-p"));
         Assert.Equal(CustomAds.PictureName, ads.adBackground.Picture);
         // six downloads, one picture waiting: the renderer swaps it in for the one it drew and releases that
@@ -249,7 +252,7 @@ public sealed class CustomAdsTests : IDisposable
         var host = Configure(new() { ["AD_URL_1"] = "SERVER/good-1", ["AD_URL_1_GOOGLE_LINK"] = "file:///bin/sh" });
         host.Opener.Accept = false;
         var ads = Ads(host);
-        host.StepUntil(() => ads.adIsReady);
+        host.AwaitWorkers(() => ads.adIsReady);
         ComeBack(host);
         Assert.True(host.Press("btnInstallCustomAd"));
         Assert.Equal(3, host.Settings.GetInt(server.Root + "good-1"));

@@ -16,12 +16,18 @@ public sealed class LocalServicesTests : IDisposable
     public LocalServicesTests() { engine = new GameEngine(new MemorySettingsStore(), new SystemRandom(1), log); }
     public void Dispose() => Directory.Delete(folder, true);
 
-    /// <summary>Steps the engine until the condition holds, the way the window's loop delivers callbacks.</summary>
+    /// <summary>
+    /// Steps the engine until the condition holds, the way the window's loop delivers callbacks; the minute is only
+    /// there so that a broken test fails rather than hangs.
+    /// </summary>
     void StepUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition() && DateTime.UtcNow < deadline) { engine.Step(GameEngine.FrameTime); Thread.Sleep(5); }
+        var giveUp = DateTime.UtcNow.AddMinutes(1);
+        while (!condition() && DateTime.UtcNow < giveUp) { engine.Step(GameEngine.FrameTime); Thread.Sleep(5); }
     }
+
+    /// <summary>Long enough for a loaded machine: these fetches are meant to succeed.</summary>
+    static readonly TimeSpan Patient = TimeSpan.FromMinutes(1);
 
     const string Values = "{\"AD_INITIAL_MINUTE_DELAY\": 7, \"AD_REPEAT_HAND_DELAY\": \"40\", \"AD_INITIAL_HAND_DELAY\": -3, \"AD_REPEAT_MINUTE_DELAY\": 2.5, \"AD_URL_1\": \"http://x/a.png\"}";
 
@@ -66,7 +72,7 @@ public sealed class LocalServicesTests : IDisposable
             await ctx.Response.OutputStream.WriteAsync(body);
             ctx.Response.Close();
         });
-        var remote = new LocalRemoteSettings(null, $"http://127.0.0.1:{port}/settings");
+        var remote = new LocalRemoteSettings(null, $"http://127.0.0.1:{port}/settings", Patient);
         var updates = 0;
         remote.Updated += () => updates++;
         remote.Start(engine);
@@ -113,7 +119,7 @@ public sealed class LocalServicesTests : IDisposable
     public void RemoteTextThatIsNoTextIsIgnoredKeyByKey()
     {
         using var server = new Support.PictureServer { Served = "{\"AD_URL_1\": \"\\ud800\", \"\\udc00\": 1, \"AD_INITIAL_MINUTE_DELAY\": 7}" };
-        var remote = new LocalRemoteSettings(null, server.Root + "settings");
+        var remote = new LocalRemoteSettings(null, server.Root + "settings", Patient);
         var updates = 0;
         remote.Updated += () => updates++;
         remote.Start(engine);

@@ -21,14 +21,17 @@ public sealed class TestHost
     public FakeRemoteSettings Remote { get; } = new();
     public FakeAds Ads { get; } = new();
     public FakeOpener Opener { get; } = new();
-    public Feltgrove.Services.Local.HttpImageDownloader Images { get; } = new(TimeSpan.FromSeconds(3));
+    /// <summary>The picture downloads; their deadline is long (a loaded machine is slow, not broken) unless a test of the deadline sets it.</summary>
+    public Feltgrove.Services.Local.HttpImageDownloader Images { get; }
     public Feltgrove.Services.Local.PictureInbox Pictures { get; } = new();
 
     /// <summary>The statistics file; hand one over to play a restart against the same file.</summary>
     public IDataFile StatsFile { get; }
 
-    public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true, IDataFile? statsFile = null)
+    public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true, IDataFile? statsFile = null,
+        TimeSpan? downloadDeadline = null)
     {
+        Images = new(downloadDeadline ?? TimeSpan.FromMinutes(1));
         StatsFile = statsFile ?? new MemoryDataFile();
         Settings = settings as MemorySettingsStore ?? new MemorySettingsStore(Log);
         stored?.Invoke(Settings);
@@ -63,6 +66,17 @@ public sealed class TestHost
         while (!condition() && DateTime.UtcNow < deadline) { Frame(); Thread.Sleep(3); }
     }
     public void Advance(double seconds) => Engine.Advance(seconds);
+
+    /// <summary>
+    /// Frames of no length until work on other threads (a download, a fetch) has reported back and the condition
+    /// holds: the virtual clock stands still however long the machine takes, so no timer of the game runs on
+    /// meanwhile. Gives up after a minute, so that a broken test fails rather than hangs.
+    /// </summary>
+    public void AwaitWorkers(Func<bool> condition)
+    {
+        var giveUp = DateTime.UtcNow.AddMinutes(1);
+        while (!condition() && DateTime.UtcNow < giveUp) { Engine.Step(0); Thread.Sleep(2); }
+    }
 
     public SceneObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
     public string Text(string name) => Ui.LabelOf(Object(name)).Text;
