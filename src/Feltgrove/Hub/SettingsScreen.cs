@@ -6,7 +6,7 @@ namespace Feltgrove.Hub;
 
 /// <summary>The settings screen: the two volumes as sliders with their on/off toggles, the speed of the tables,
 /// the coach, the question before leaving a hand, and resetting the statistics (asked first).</summary>
-public sealed class SettingsScreen : Behaviour
+public sealed class SettingsScreen : HubScreen
 {
     public const string ObjectName = "settingsScreen";
     const float TrackWidth = 440;
@@ -14,22 +14,14 @@ public sealed class SettingsScreen : Behaviour
     MainMenu hub = null!;
     SceneObject panel = null!, resetQuestion = null!;
 
-    public static void Open(GameEngine engine, MainMenu hub)
-    {
-        if (engine.Find(ObjectName) is { IsDestroyed: false }) return;
-        var layer = Ui.Canvas(ObjectName, 145);
-        var screen = layer.Add(new SettingsScreen());
-        screen.Build(layer, hub);
-        engine.Spawn(layer);
-        engine.Scenes.KeepAlive(layer);
-    }
+    public static void Open(GameEngine engine, MainMenu hub) => Open<SettingsScreen>(engine, hub, ObjectName, 145);
 
     public override void Start() => Refresh();
 
     SceneObject Button(string name, float x, float y, float w, float h, string caption, Action click, string? key = null, float size = 32, string picture = "UI/button_grey") =>
         Ui.Button(name, picture, x, y, w, h, caption, size, () => { hub.playClick(); click(); Refresh(); }, key);
 
-    void Build(SceneObject layer, MainMenu menu)
+    protected override void Build(SceneObject layer, MainMenu menu)
     {
         hub = menu;
         layer.AddChild(Ui.Backdrop());

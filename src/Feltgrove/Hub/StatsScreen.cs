@@ -11,7 +11,7 @@ namespace Feltgrove.Hub;
 /// The statistics screen over whatever is shown: the figures (this session or all time, one game or all), the
 /// balance plotted with the free chips marked apart, and the last 200 hands, one line each, that open to their detail.
 /// </summary>
-public sealed class StatsScreen : Behaviour
+public sealed class StatsScreen : HubScreen
 {
     public const string ObjectName = "statsScreen";
     public enum Tab { FIGURES, BALANCE, HISTORY }
@@ -33,15 +33,7 @@ public sealed class StatsScreen : Behaviour
     SceneObject panel = null!, figures = null!, balance = null!, historyList = null!, detail = null!;
     readonly Dictionary<string, SceneObject> buttons = new();
 
-    public static void Open(GameEngine engine, MainMenu hub)
-    {
-        if (engine.Find(ObjectName) is { IsDestroyed: false }) return;
-        var layer = Ui.Canvas(ObjectName, 140);
-        var screen = layer.Add(new StatsScreen());
-        screen.Build(layer, hub);
-        engine.Spawn(layer);
-        engine.Scenes.KeepAlive(layer);
-    }
+    public static void Open(GameEngine engine, MainMenu hub) => Open<StatsScreen>(engine, hub, ObjectName, 140);
 
     public override void Start()
     {
@@ -67,7 +59,7 @@ public sealed class StatsScreen : Behaviour
         return b;
     }
 
-    void Build(SceneObject layer, MainMenu menu)
+    protected override void Build(SceneObject layer, MainMenu menu)
     {
         hub = menu;
         stats = menu.stats;
