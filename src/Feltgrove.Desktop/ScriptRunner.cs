@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Feltgrove.Engine;
 using Feltgrove.Scenes;
 
@@ -76,22 +77,14 @@ public sealed class ScriptRunner
         {
             case "click" when p.Length >= 2:
             {
-                var name = line[(line.IndexOf(' ') + 1)..].Trim();
-                var target = engine.Find(name);
-                if (target == null) return $"no object named '{name}'";
-                var refused = RandomPresses.Unreachable(engine, target, out var at);
-                if (refused != null) return refused;
+                if (Aim(line, out var at) is { } refused) return refused;
                 engine.Input.Tap(at);
                 return null;
             }
             case "system-click" when p.Length >= 2:
             {
                 // a press and release back to back through the window system, as a quick tap arrives
-                var name = line[(line.IndexOf(' ') + 1)..].Trim();
-                var target = engine.Find(name);
-                if (target == null) return $"no object named '{name}'";
-                var refused = RandomPresses.Unreachable(engine, target, out var at);
-                if (refused != null) return refused;
+                if (Aim(line, out var at) is { } refused) return refused;
                 return SystemClick == null ? "no window system to click through" : SystemClick(at);
             }
             case "play-random" when p.Length >= 2 && TryFloat(p[1], out var playFor) && playFor >= 0:
@@ -147,6 +140,15 @@ public sealed class ScriptRunner
             default:
                 return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, focus, play-random SECONDS [SEED], quit)";
         }
+    }
+
+    /// <summary>Where a click at the object the line names lands, or why no click could reach it.</summary>
+    string? Aim(string line, out Vector2 at)
+    {
+        at = default;
+        var name = line[(line.IndexOf(' ') + 1)..].Trim();
+        var target = engine.Find(name);
+        return target == null ? $"no object named '{name}'" : RandomPresses.Unreachable(engine, target, out at);
     }
 
     static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
