@@ -126,36 +126,56 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Makes one picture that the canvases hold but do not show yet (a page of the carousel off to the side,
-    /// a card under another): the window calls it while nothing moves, so that the picture is ready
-    /// before it slides into view instead of being made in the middle of the slide. False when none is left.
+    /// Starts making, on worker threads, the pictures the canvases hold that are not made yet: with
+    /// <paramref name="inView"/> only those the next frame shows, and the fonts of the labels it shows (made side
+    /// by side instead of one after another in that frame), otherwise also those out of view (a page of the carousel off to the side, a panel slid
+    /// out, a card under another), so that they are ready before they slide in. True when any was started.
     /// </summary>
-    public bool MakeOneAhead()
+    public bool MakeAhead(bool inView)
     {
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
+        var before = started;
+        sprites.Clear();
+        foreach (var r in roots) CollectSprites(r);
+        foreach (var (o, sr, _) in sprites)
+        {
+            if (sr.Picture == null || pictures.Settled(sr.Picture)) continue;
+            var half = sr.Size / 2;
+            pictures.Prepare(sr.Picture, ScreenSize(Layout.ToCanvas(o), -half, half), 0);
+            started++;
+        }
         Layout.CollectLayers(roots, layers);
-        foreach (var (root, _) in layers)
-            if (MakeAhead(root, Matrix3x2.Identity, isRoot: true)) return true;
-        return false;
+        foreach (var (root, _) in layers) MakeAhead(root, Matrix3x2.Identity, 1f, inView, isRoot: true);
+        return started != before;
     }
 
-    bool MakeAhead(SceneObject o, Matrix3x2 parent, bool isRoot = false)
+    int started;
+
+    void MakeAhead(SceneObject o, Matrix3x2 parent, float alpha, bool inView, bool isRoot = false)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return false;
-        if (!isRoot && o.Get<Canvas>() is { Enabled: false }) return false;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        if (!isRoot && o.Get<Canvas>() is { Enabled: false }) return;
         var m = (isRoot ? Layout.Local(o) with { M31 = 0, M32 = 0 } : Layout.Local(o)) * parent;
+        alpha *= o.Transform.Alpha;
+        if (inView && alpha <= 0.003f) return;
         if (o.Get<Engine.Image>() is { Picture: { } picture } image && !pictures.Settled(picture))
         {
             var (min, max) = Layout.LocalRect(o);
-            var sliceOnScreen = image.Slice > 0 ? image.Slice * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * scale : 0;
-            pictures.TryGet(picture, ScreenSize(m, min, max), sliceOnScreen, out _, out _);
-            return true;
+            if (!inView || OnScreen(m, min + image.DrawOffset, max + image.DrawOffset))
+            {
+                var sliceOnScreen = image.Slice > 0 ? image.Slice * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * scale : 0;
+                pictures.Prepare(picture, ScreenSize(m, min, max), sliceOnScreen);
+                started++;
+            }
+        }
+        if (inView && o.Get<Label>() is { Text.Length: > 0 } label)
+        {
+            var px = (int)MathF.Round(label.FontSize * MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * scale);
+            if (px >= 4) fonts.PrepareScreen(px, label.Bold);
         }
         var ch = o.Children;
-        for (var i = 0; i < ch.Count; i++)
-            if (MakeAhead(ch[i], m)) return true;
-        return false;
+        for (var i = 0; i < ch.Count; i++) MakeAhead(ch[i], m, alpha, inView);
     }
 
     void DrawTree(SceneObject o, Matrix3x2 parent, float alpha, float dim, bool isRoot = false)

@@ -61,11 +61,14 @@ public sealed unsafe class Window : IDisposable
         fonts = new Fonts(log);
         pictures = new Pictures(fonts, log, engine.Services.Pictures as Services.Local.PictureInbox);
         if (options.Verbose) pictures.Timings = (name, ms) => log.Write($"picture {name}: {ms:0.0} ms");
+        pictures.Ready = waker.WakeNow;
         renderer = new Renderer(engine, pictures, fonts);
         renderer.Load();
         renderer.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         audio.Start();
         boot();
+        // the first screen's pictures and fonts are made on worker threads while its first step runs
+        renderer.MakeAhead(inView: true);
 
         var script = options.Script != null
             ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h), SystemClick = SystemClick }
@@ -77,6 +80,9 @@ public sealed unsafe class Window : IDisposable
         var nextFrame = last;
         var drawnVersion = -1;
         var frames = 0;
+        // a new scene's pictures are made side by side before its first frame, the rest after it
+        var sceneChanged = true;
+        engine.Scenes.ActiveSceneChanged += (_, _) => sceneChanged = true;
 
         var closeAsked = false;
         while (true)
@@ -102,13 +108,18 @@ public sealed unsafe class Window : IDisposable
             audio.Update();
 
             var mustDraw = fixedStep || resized || frames < 3 || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
+            pictures.TakeReady();
             if (mustDraw)
             {
                 drawnVersion = Changes.Version;
+                var newScene = sceneChanged;
+                sceneChanged = false;
+                if (newScene) renderer.MakeAhead(inView: true);
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (script?.PendingScreenshot is { } shot) script.ScreenshotTaken(Capture(shot));
                 Raylib.EndDrawing();
+                if (newScene) renderer.MakeAhead(inView: false);
                 frames++;
                 // 60 frames a second on the clock, without bursts to catch up after a slow frame or a sleep
                 nextFrame = Math.Max(nextFrame + GameEngine.FrameTime, clock.Elapsed.TotalSeconds);
@@ -128,10 +139,10 @@ public sealed unsafe class Window : IDisposable
             }
             else if (!fixedStep)
             {
-                // nothing moves: make a picture that will be needed soon, one a turn so input is never kept
-                // waiting, then sleep until input arrives, the next timer is due or a sound needs looping
-                if (renderer.MakeOneAhead()) continue;
-                if (pictures!.Made != tidiedAt) Tidy();
+                // nothing moves: the pictures that will be needed soon are made on worker threads (the window
+                // wakes as each is ready), then sleep until input arrives, the next timer is due or a sound needs looping
+                renderer.MakeAhead(inView: false);
+                if (!pictures.Making && pictures.Made != tidiedAt) Tidy();
                 var until = Math.Min(engine.SecondsUntilDue, audio.NextDue);
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));

@@ -43,6 +43,8 @@ public sealed unsafe class Pictures : IDisposable
     public Fonts Fonts => fonts;
     /// <summary>Reports how long each picture took to make (for --verbose).</summary>
     public Action<string, double>? Timings { get; set; }
+    /// <summary>Called on the worker thread as a picture made ahead is ready, so that the window can wake to show it.</summary>
+    public Action? Ready { get; set; }
 
     /// <summary>
     /// Window pixels per canvas unit: the least scale a picture is made at, so that one drawn small for a
@@ -53,8 +55,60 @@ public sealed unsafe class Pictures : IDisposable
     /// <summary>How many pictures have been made so far (the window tidies up after a batch).</summary>
     public int Made { get; private set; }
 
-    /// <summary>Whether a picture has been made (or is known not to exist), so that asking for it costs nothing.</summary>
-    public bool Settled(string name) => entries.ContainsKey(name) || unknown.Contains(name);
+    /// <summary>Whether pictures are being made on worker threads.</summary>
+    public bool Making => pending.Count > 0;
+
+    /// <summary>Whether a picture has been made, is being made or is known not to exist, so that asking for it costs nothing.</summary>
+    public bool Settled(string name) => entries.ContainsKey(name) || unknown.Contains(name) || pending.ContainsKey(name);
+
+    /// <summary>
+    /// The pixels of a picture, made and scaled on the thread that asks, before the window's thread turns them
+    /// into a texture. Failure says why there is no picture.
+    /// </summary>
+    public sealed record Pixels(string Name, Image? Image, float Border, int DesignW, int DesignH, float Step, double Milliseconds, string? Failure);
+
+    readonly Dictionary<string, Task<Pixels>> pending = new();
+
+    /// <summary>
+    /// Starts making a picture on a worker thread for a size on screen, unless it is made, being made or unknown;
+    /// it becomes a texture when next drawn or when <see cref="TakeReady"/> runs.
+    /// </summary>
+    public void Prepare(string name, Vector2 screenSize, float screenBorder)
+    {
+        if (Settled(name)) return;
+        var scale = WindowScale;
+        pending[name] = Makers.Run(() =>
+        {
+            var made = Render(name, screenSize, screenBorder, scale, 0);
+            Ready?.Invoke();
+            return made;
+        });
+    }
+
+    /// <summary>Turns the pictures finished on worker threads into textures; true when there were any.</summary>
+    public bool TakeReady()
+    {
+        List<string>? done = null;
+        foreach (var (name, task) in pending)
+            if (task.IsCompleted) (done ??= new()).Add(name);
+        if (done == null) return false;
+        foreach (var name in done)
+        {
+            pending.Remove(name, out var task);
+            Install(task!.Result);
+        }
+        return true;
+    }
+
+    /// <summary>Waits for every picture being made and makes textures of them.</summary>
+    void TakeAll()
+    {
+        foreach (var (name, task) in pending.ToArray())
+        {
+            pending.Remove(name);
+            Install(task.Result);
+        }
+    }
 
     /// <summary>The texture to draw a picture with, at a size on screen in pixels (and the nine-slice border on screen).</summary>
     public bool TryGet(string name, Vector2 screenSize, float screenBorder, out Texture2D texture, out float border)
@@ -70,27 +124,28 @@ public sealed unsafe class Pictures : IDisposable
         if (!entries.TryGetValue(name, out var e))
         {
             if (unknown.Contains(name)) return false;
-            e = Make(name, screenSize, screenBorder);
+            // one being made ahead is waited for: it has had a head start
+            e = pending.Remove(name, out var task) ? Install(task.Result) : Make(name, screenSize, screenBorder);
             if (e == null) return false;
         }
-        else if (!e.Fixed)
-        {
-            if (Wanted(screenSize, screenBorder, e) > e.Step + 1e-3f) Make(name, screenSize, screenBorder);
-        }
+        if (!e.Fixed && Wanted(screenSize, screenBorder, e) > e.Step + 1e-3f) Make(name, screenSize, screenBorder);
         texture = e.Texture;
         border = e.DesignBorder * texture.Width / Math.Max(1, e.DesignW);
         return true;
     }
 
     /// <summary>The texture step a draw needs; before the picture's design size is known, only the window's scale counts.</summary>
-    float Wanted(Vector2 screenSize, float screenBorder, Entry? e)
+    float Wanted(Vector2 screenSize, float screenBorder, Entry? e) =>
+        e == null ? StepFor(WindowScale, screenSize, screenBorder, 0, 0, 0) : StepFor(WindowScale, screenSize, screenBorder, e.DesignW, e.DesignH, e.DesignBorder);
+
+    static float StepFor(float windowScale, Vector2 screenSize, float screenBorder, int designW, int designH, float designBorder)
     {
-        var k = Math.Min(WindowScale, 1f);
-        if (e != null)
+        var k = Math.Min(windowScale, 1f);
+        if (designW > 0)
         {
-            var fit = screenBorder > 0 && e.DesignBorder > 0
-                ? screenBorder / e.DesignBorder
-                : Math.Max(screenSize.X / e.DesignW, screenSize.Y / e.DesignH);
+            var fit = screenBorder > 0 && designBorder > 0
+                ? screenBorder / designBorder
+                : Math.Max(screenSize.X / designW, screenSize.Y / designH);
             k = Math.Max(k, fit);
         }
         var step = Steps[0];
@@ -98,41 +153,60 @@ public sealed unsafe class Pictures : IDisposable
         return step;
     }
 
-    Entry? Make(string name, Vector2 screenSize, float screenBorder)
+    Entry? Make(string name, Vector2 screenSize, float screenBorder) =>
+        Install(Render(name, screenSize, screenBorder, WindowScale, entries.TryGetValue(name, out var old) ? old.Step : 0));
+
+    /// <summary>
+    /// Makes a picture's pixels at the step its size on screen needs (and never below the step given): the same
+    /// pixels on any thread, for the generators share nothing but the fonts, which are made once each.
+    /// </summary>
+    public Pixels Render(string name, Vector2 screenSize, float screenBorder, float windowScale, float atLeast)
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Image? image;
         float border;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { image = Generate(name, out border); }
-        catch (Exception ex) { log.Write($"picture '{name}' failed: {ex.Message}"); image = null; border = 0; }
-        if (image == null)
+        catch (Exception ex) { return new Pixels(name, null, 0, 0, 0, 0, 0, $"picture '{name}' failed: {ex.Message}"); }
+        if (image == null) return new Pixels(name, null, 0, 0, 0, 0, 0, $"no picture named '{name}'");
+        var img = image.Value;
+        int designW = img.Width, designH = img.Height;
+        // never smaller than before: a picture drawn small for a moment keeps the size it was seen at
+        var step = Math.Max(atLeast, StepFor(windowScale, screenSize, screenBorder, designW, designH, border));
+        var w = Math.Max(1, (int)MathF.Round(designW * step));
+        var h = Math.Max(1, (int)MathF.Round(designH * step));
+        if (w < designW || h < designH) Raylib.ImageResize(ref img, w, h);
+        return new Pixels(name, img, border, designW, designH, step, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, null);
+    }
+
+    /// <summary>Turns made pixels into the picture's texture, replacing the one it had.</summary>
+    Entry? Install(Pixels made)
+    {
+        fonts.LogProblems();
+        if (made.Image is not { } img)
         {
-            unknown.Add(name);
-            log.Write($"no picture named '{name}'");
+            unknown.Add(made.Name);
+            log.Write(made.Failure ?? $"no picture named '{made.Name}'");
             return null;
         }
-        var img = image.Value;
-        if (!entries.TryGetValue(name, out var e)) entries[name] = e = new Entry();
+        if (!entries.TryGetValue(made.Name, out var e)) entries[made.Name] = e = new Entry();
         else Raylib.UnloadTexture(e.Texture);
-        e.DesignW = img.Width;
-        e.DesignH = img.Height;
-        e.DesignBorder = border;
-        // never smaller than before: a picture drawn small for a moment keeps the size it was seen at
-        var step = e.Step = Math.Max(e.Step, Wanted(screenSize, screenBorder, e));
-        var w = Math.Max(1, (int)MathF.Round(img.Width * step));
-        var h = Math.Max(1, (int)MathF.Round(img.Height * step));
-        if (w < img.Width || h < img.Height) Raylib.ImageResize(ref img, w, h);
+        e.DesignW = made.DesignW;
+        e.DesignH = made.DesignH;
+        e.DesignBorder = made.Border;
+        e.Step = Math.Max(e.Step, made.Step);
         e.Texture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
         Made++;
-        Timings?.Invoke($"{name} at {w} x {h}", System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        Timings?.Invoke($"{made.Name} at {e.Texture.Width} x {e.Texture.Height}", made.Milliseconds);
         return e;
     }
 
     /// <summary>Forgets the textures made for a larger window, so that they are made again at the new size when next drawn.</summary>
     public void Shrink(float windowScale)
     {
+        // those being made were sized for the window as it was
+        TakeAll();
         WindowScale = windowScale;
         foreach (var (name, e) in entries.ToArray())
         {
@@ -145,6 +219,7 @@ public sealed unsafe class Pictures : IDisposable
     /// <summary>A picture made at run time (a downloaded ad); the texture it replaces is unloaded.</summary>
     public void Register(string name, int width, int height, byte[] rgba)
     {
+        if (pending.Remove(name, out var making) && making.Result.Image is { } superseded) Raylib.UnloadImage(superseded);
         if (entries.Remove(name, out var old)) Raylib.UnloadTexture(old.Texture);
         unknown.Remove(name);
         var img = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
@@ -179,6 +254,14 @@ public sealed unsafe class Pictures : IDisposable
         return img;
     }
 
+    /// <summary>An image's pixels, as stored.</summary>
+    public static byte[] Bytes(Image image)
+    {
+        var bytes = new byte[Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)];
+        Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length);
+        return bytes;
+    }
+
     public static Raylib_cs.Color C(Rgba c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
 
     /// <summary>Draws text centred on (cx, cy) into the image.</summary>
@@ -209,6 +292,8 @@ public sealed unsafe class Pictures : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in pending.Values) if (task.Result.Image is { } img) Raylib.UnloadImage(img);
+        pending.Clear();
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Texture);
         entries.Clear();
     }
