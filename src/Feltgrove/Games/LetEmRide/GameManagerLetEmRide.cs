@@ -158,18 +158,6 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         else clickedRide();
     }
 
-    void clickedCircle(BetSpot<ChipLetEmRide> spot, int forButton, Action removeTop)
-    {
-        hub.playClick();
-        updateBetCircleColors(forButton);
-        if (selectedButton == spot.circle && !spot.IsEmpty)
-        {
-            removeTop();
-            checkActionButtons(gameState);
-        }
-        selectedButton = spot.circle;
-    }
-
     /// <summary>Takes the top chip off each of the three ride circles (one chip each, despite the name).</summary>
     public void removeAllRide()
     {
@@ -217,7 +205,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     }
 
     /// <summary>All circles white; the ride (1) or the 3-Card Bonus (2) glows while bets may change.</summary>
-    public void updateBetCircleColors(int forButton)
+    public override void updateBetCircleColors(int forButton)
     {
         var open = gameState is GameState.BETTING or GameState.RESULTS;
         foreach (var ride in Rides) ride.SetHighlight(open && forButton == 1);
@@ -226,6 +214,8 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     }
 
     // ----- actions -----
+
+    protected override void refreshActionButtons() => checkActionButtons(gameState);
 
     public void checkActionButtons(GameState changeGameState)
     {

@@ -64,6 +64,25 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
 
     protected abstract void clickedBet(int n);
 
+    /// <summary>All circles plain; the one named by its number glows while bets may change.</summary>
+    public abstract void updateBetCircleColors(int forButton);
+
+    /// <summary>The action buttons for the state the table is in, after its bets changed.</summary>
+    protected abstract void refreshActionButtons();
+
+    /// <summary>A tap on a circle selects it (it glows); a tap on the circle already selected takes its top chip back.</summary>
+    protected void clickedCircle(BetSpot<TChip> spot, int forButton, Action removeTop)
+    {
+        hub.playClick();
+        updateBetCircleColors(forButton);
+        if (selectedButton == spot.circle && !spot.IsEmpty)
+        {
+            removeTop();
+            refreshActionButtons();
+        }
+        selectedButton = spot.circle;
+    }
+
     /// <summary>
     /// The table opened on the hub's parameters: the chip buttons' faces, the felt of this level, the balance, the
     /// greeting, and the hand the last run left here, if any.

@@ -151,18 +151,6 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         else clickedAnte();
     }
 
-    void clickedCircle(BetSpot<ChipThreeCard> spot, int k, Action remove)
-    {
-        hub.playClick();
-        updateBetCircleColors(k);
-        if (selectedButton == spot.circle && !spot.IsEmpty)
-        {
-            remove();
-            checkActionButtons(gameState);
-        }
-        selectedButton = spot.circle;
-    }
-
     public void removeAnte() => removeTop(ante, "removeFromAnte");
     public void removePairPlus() => removeTop(pairPlus, "removeFromPair");
     public void removeSixCardBonus() => removeTop(sixCard, "removeFromSix");
@@ -174,7 +162,7 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     }
 
     /// <summary>All circles white; the named one (1 Ante, 2 Pair Plus, 3 Six Card Bonus) glows while bets may change.</summary>
-    public void updateBetCircleColors(int forButton)
+    public override void updateBetCircleColors(int forButton)
     {
         var circles = new[] { ante, pairPlus, sixCard };
         for (var i = 0; i < 3; i++)
@@ -262,6 +250,8 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         foreach (var c in lastSixCardBonusBetChips) addSixCardBonus(newChip(c.value));
         checkActionButtons(GameState.BETTING);
     }
+
+    protected override void refreshActionButtons() => checkActionButtons(gameState);
 
     public void checkActionButtons(GameState changeGameState)
     {
