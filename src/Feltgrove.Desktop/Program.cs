@@ -31,6 +31,8 @@ if (dataDir == null)
 }
 var log = new FileLog(dataDir.Writable ? Path.Combine(dataDir.Path, "feltgrove.log") : null, options.Verbose);
 if (!dataDir.Writable) log.Write($"data folder {dataDir.Path} cannot be written: {dataDir.Problem}; nothing will be saved");
+// the window shows first; the settings and services load behind it
+if (Window.Open(options, log) is { } noWindow) return noWindow;
 // a folder that cannot be written is still read: the player keeps the balance they have
 var settings = new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log, StoredKeys.Limits, dataDir.Writable);
 

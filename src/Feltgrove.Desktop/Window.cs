@@ -36,8 +36,15 @@ public sealed unsafe class Window : IDisposable
         this.options = options;
     }
 
-    public int Run(Action boot)
+    static Bench? openedBench;
+
+    /// <summary>
+    /// Opens the window, before the game's settings and services are loaded, so that it shows at once; null when
+    /// it is open, otherwise the exit code (and why is on the error output and in the log).
+    /// </summary>
+    public static int? Open(Options options, ILog log)
     {
+        if (Raylib.IsWindowReady()) return null;
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -49,8 +56,15 @@ public sealed unsafe class Window : IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Feltgrove");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
-        var bench = options.Bench ? new Bench() : null;
-        bench?.WindowShown();
+        openedBench = options.Bench ? new Bench() : null;
+        openedBench?.WindowShown();
+        return null;
+    }
+
+    public int Run(Action boot)
+    {
+        if (Open(options, log) is { } failed) return failed;
+        var bench = openedBench;
         waker = new Waker();
         engine.Wake = waker.WakeNow;
         Raylib.SetWindowMinSize(120, 120);
