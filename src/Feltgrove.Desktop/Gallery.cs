@@ -12,7 +12,7 @@ public static class Gallery
         {
             var scene = new Scene("gallery");
             var canvas = Ui.Canvas("galleryCanvas");
-            canvas.AddChild(Ui.Picture("felt", "Images/tcp_background3", 0, 0, 1080, 1920));
+            canvas.AddChild(Ui.Picture("felt", "Images/tcp_background3", 0, 0, 1080, Feltgrove.Scenes.TableLayout.FeltHeight));
             // the court cards and aces at the size the poker tables deal them, then number cards at the Blackjack size
             string[] suits = { "h", "s", "d", "c" };
             var i = 0;

@@ -14,6 +14,8 @@ public sealed class Options
     public bool Help { get; private set; }
     public bool Gallery { get; private set; }
     public bool Cutout { get; private set; }
+    /// <summary>The window's size in pixels at start; the tall layout is decided from it.</summary>
+    public (int Width, int Height)? Size { get; private set; }
 
     public const string Usage =
         "usage: feltgrove [options]\n" +
@@ -24,6 +26,7 @@ public sealed class Options
         "  --screenshot FILE   draw the first frames, save them as a PNG and exit\n" +
         "  --bench             measure start-up, frame costs, memory and idle CPU, print them and exit\n" +
         "  --cutout            lay the top row out for a screen with a cut-out at the top (on a tall window)\n" +
+        "  --size WxH          open the window at W x H pixels (default 540x960), e.g. 1080x2340 for a tall phone\n" +
         "  --gallery           show the generated cards and chips (for reviewing the artwork)\n" +
         "  --help              this text";
 
@@ -52,6 +55,9 @@ public sealed class Options
                 case "--bench": o.Bench = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--cutout": o.Cutout = true; break;
+                case "--size":
+                    if (ParseSize(Value()) is not { } size) { error = $"--size needs WIDTHxHEIGHT, each from {MinSide} to {MaxSide} pixels"; return null; }
+                    o.Size = size; break;
                 case "--help": case "-h": o.Help = true; break;
                 default: error = $"unknown option '{args[i]}'"; return null;
             }
@@ -61,5 +67,17 @@ public sealed class Options
         return o;
 
         string? Fail(string message) { problem = message; return null; }
+    }
+
+    /// <summary>The window sizes the command line may ask for: the windowing system falls over far past any screen.</summary>
+    public const int MinSide = 120, MaxSide = 8192;
+
+    static (int, int)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 }) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide ? (w, h) : null;
     }
 }

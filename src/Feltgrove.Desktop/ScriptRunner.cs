@@ -13,7 +13,7 @@ public sealed class ScriptRunner
 {
     /// <summary>The longest wait a script may ask for, and the window sizes it may ask for.</summary>
     public const float MaxWait = 3600;
-    public const int MinSide = 120, MaxSide = 8192;
+    public const int MinSide = Options.MinSide, MaxSide = Options.MaxSide;
     readonly string[] lines;
     readonly GameEngine engine;
     int next;

@@ -53,7 +53,8 @@ public sealed unsafe class Window : IDisposable
             return 1;
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Feltgrove");
+        var (startWidth, startHeight) = options.Size ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(startWidth, startHeight, "Feltgrove");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
         openedBench = options.Bench ? new Bench() : null;

@@ -43,6 +43,7 @@ public static class Layout
     {
         if (IsRootCanvas(o)) return o.Engine?.CanvasSize ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         if (o.Transform.FillsView && o.Engine != null) return Vector2.Max(o.Transform.Size, o.Engine.ViewSize);
+        if (o.Transform.FillsCanvas && o.Engine != null) return Vector2.Max(o.Transform.Size, o.Engine.CanvasSize);
         return o.Transform.Size;
     }
 

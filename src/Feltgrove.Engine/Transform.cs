@@ -38,6 +38,13 @@ public sealed class Transform
     /// </summary>
     public bool FillsView { get => fillsView; set { if (fillsView != value) { fillsView = value; Changes.Mark(); } } }
 
+    bool fillsCanvas;
+    /// <summary>
+    /// A backdrop of the game's column: at least as tall as the canvas (taller on a tall window), but never wider
+    /// than it, so that on a wide window it stops at the column. Meant for objects centred on the canvas.
+    /// </summary>
+    public bool FillsCanvas { get => fillsCanvas; set { if (fillsCanvas != value) { fillsCanvas = value; Changes.Mark(); } } }
+
     public float X { get => position.X; set => Position = position with { X = value }; }
     public float Y { get => position.Y; set => Position = position with { Y = value }; }
 

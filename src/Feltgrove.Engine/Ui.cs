@@ -83,6 +83,9 @@ public static class Ui
     /// <summary>Makes a full-screen object cover all the window shows.</summary>
     public static SceneObject FillingView(this SceneObject o) { o.Transform.FillsView = true; return o; }
 
+    /// <summary>Makes a backdrop of the column at least as tall as the canvas, but no wider.</summary>
+    public static SceneObject FillingCanvas(this SceneObject o) { o.Transform.FillsCanvas = true; return o; }
+
     /// <summary>
     /// Anchors an object laid out from the centre to the canvas's top edge instead, keeping where it sits on the
     /// reference canvas: on a taller canvas it moves up with the edge.

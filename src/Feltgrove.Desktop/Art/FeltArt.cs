@@ -3,20 +3,16 @@ using Raylib_cs;
 
 namespace Feltgrove.Desktop.Art;
 
-/// <summary>The nine felts: a colour per table level, the game's markings printed where its scene places the circles.</summary>
+/// <summary>
+/// The nine felts: a colour per table level, the game's markings printed where its scene places the circles. Each is
+/// taller than the reference canvas (the felt continues above, the rail below) so that it covers a tall window; the
+/// table is laid out in the middle 1920 rows, as the canvas is.
+/// </summary>
 public static class FeltArt
 {
-    public const int W = 1080, H = 1920;
-
-    public static (string Game, int Level)? TryParse(string name)
-    {
-        foreach (var game in new[] { "tcp", "ler", "bj" })
-        {
-            var prefix = $"Images/{game}_background";
-            if (name.StartsWith(prefix) && int.TryParse(name[prefix.Length..], out var level) && level is >= 1 and <= 3) return (game, level);
-        }
-        return null;
-    }
+    public const int W = 1080, H = (int)TableLayout.FeltHeight;
+    /// <summary>Rows of felt above the reference canvas's top edge (and of rail below its bottom edge).</summary>
+    const int Top = (H - 1920) / 2;
 
     static (Rgba Centre, Rgba Edge, Rgba Print) Palette(int level) => level switch
     {
@@ -49,23 +45,25 @@ public static class FeltArt
         return Pictures.ToImage(r);
     }
 
-    public static Image Felt(Pictures pics, string game, int level)
+    public static Image Felt(Pictures pics, string game, int level, bool tall)
     {
         var (centre, edge, print) = Palette(level);
         var r = new Raster(W, H);
         var px = r.Px;
-        const float railTop = 1600; // canvas y -640
+        const float railTop = Top + 1600; // canvas y -640
+        const float railBottom = Top + 1920;
         var rail = Rgba.Hex(0x2A1B12);
         for (var y = 0; y < H; y++)
             for (var x = 0; x < W; x++)
             {
-                float dx = (x - W / 2f) / (W * 0.75f), dy = (y - H * 0.42f) / (H * 0.62f);
+                float dx = (x - W / 2f) / (W * 0.75f), dy = (y - Top - 1920 * 0.42f) / (1920 * 0.62f);
                 var t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy), 0, 1);
                 var c = centre.Mix(edge, t * t);
                 var n = (Noise(x, y) - 0.5f) * 0.06f;
                 if (y > railTop)
                 {
-                    var k = (y - railTop) / (H - railTop);
+                    // darkening to the surround's leather at the reference bottom edge, and as dark below it
+                    var k = Math.Min(1, (y - railTop) / (railBottom - railTop));
                     c = rail.Scale(1.25f - 0.5f * k);
                     n *= 0.6f;
                 }
@@ -75,8 +73,8 @@ public static class FeltArt
         // the padded edge of the rail and, at the top table, a gold trim
         r.Fill((x, y) => MathF.Abs(y - railTop) - 5, Rgba.Hex(0x5A3A22), 0, railTop - 8, W, railTop + 8);
         r.Fill((x, y) => MathF.Abs(y - railTop + 9) - 2, level == 3 ? Rgba.Hex(0xD9B25A) : print.WithA(0.35f), 0, railTop - 14, W, railTop - 4);
-        if (level == 3) r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, W / 2f, H / 2f - 150, W / 2f - 24, H / 2f - 180, 40)) - 2.5f, Rgba.Hex(0xD9B25A, 0.8f), 0, 0, W, railTop);
-        var marks = game switch { "tcp" => TableLayout.ThreeCardMarks(), "ler" => TableLayout.LetEmRideMarks(level), _ => TableLayout.BlackJackMarks() };
+        if (level == 3) r.Fill((x, y) => MathF.Abs(Sdf.RoundRect(x, y, W / 2f, Top + 1920 / 2f - 150, W / 2f - 24, 1920 / 2f - 180, 40)) - 2.5f, Rgba.Hex(0xD9B25A, 0.8f), 0, Top, W, railTop);
+        var marks = TableLayout.Marks(game, level, tall);
         foreach (var m in marks)
         {
             if (m.Slot != default)
@@ -95,8 +93,8 @@ public static class FeltArt
         if (game == "bj")
         {
             // the insurance band: two arcs between the dealer's cards and the table's rules
-            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, -900, 1505)) - 3, print.WithA(0.45f), 0, 0, W, 900);
-            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, -900, 1700)) - 2, print.WithA(0.3f), 0, 0, W, 1000);
+            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, Top - 900, 1505)) - 3, print.WithA(0.45f), 0, Top, W, Top + 900);
+            r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, Top - 900, 1700)) - 2, print.WithA(0.3f), 0, Top, W, Top + 1000);
         }
         var img = Pictures.ToImage(r);
         foreach (var m in marks)
@@ -113,7 +111,7 @@ public static class FeltArt
             pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
         }
         // the house name on the rail, below the chips, where nothing of the game lies over it
-        pics.Text(ref img, "FELTGROVE", W / 2f, H - 44, 34, print.WithA(0.22f), bold: true, spacing: 12);
+        pics.Text(ref img, "FELTGROVE", W / 2f, Top + 1920 - 44, 34, print.WithA(0.22f), bold: true, spacing: 12);
         return img;
     }
 }

@@ -236,8 +236,7 @@ public sealed unsafe class Pictures : IDisposable
         if (name.StartsWith("Images/chip") && int.TryParse(name["Images/chip".Length..], out var value)) return ChipArt.Chip(this, value);
         if (name == "Images/red_card_back") return CardArt.Back(this);
         if (name == "Images/bj_shoe") return FeltArt.Shoe(this);
-        var felt = FeltArt.TryParse(name);
-        if (felt != null) return FeltArt.Felt(this, felt.Value.Game, felt.Value.Level);
+        if (Feltgrove.Scenes.TableLayout.ParseFelt(name) is { } felt) return FeltArt.Felt(this, felt.Game, felt.Level, felt.Tall);
         if (name.StartsWith("Images/") && CardArt.TryParse(name["Images/".Length..], out var rank, out var suit)) return CardArt.Face(this, rank, suit);
         if (WheelArt.Generate(this, name) is { } wheel) return wheel;
         if (name.StartsWith("UI/") || name.StartsWith("Art/")) return UiArt.Generate(this, name, out border);

@@ -21,7 +21,8 @@ public static class BlackJackScene
         var c = new GameManagerBlackJack();
         scene.Add(new SceneObject("GameManager", c));
 
-        var felt = new SceneObject("background", new SpriteRenderer("Images/bj_background1", 9f, 16f) { SortingOrder = -100 });
+        // taller than the canvas, so that a tall window's canvas is felt from edge to edge
+        var felt = new SceneObject("background", new SpriteRenderer("Images/bj_background1", 9f, L.BlackJackFeltHeight) { SortingOrder = -100 }, new FeltPrint());
         c.background = felt.Require<SpriteRenderer>();
         scene.Add(felt);
 

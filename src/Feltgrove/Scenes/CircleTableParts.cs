@@ -22,7 +22,9 @@ public static class CircleTableParts
         scene.Add(new SceneObject("GameManager", table));
         var canvas = Ui.Canvas("tableCanvas");
         table.canvas = canvas.Require<Canvas>();
-        var background = Ui.Picture("background", felt, 0, 0, 1080, 1920);
+        // taller than the canvas, so that a tall window's canvas is felt from edge to edge
+        var background = Ui.Picture("background", felt, 0, 0, Canvas.ReferenceWidth, TableLayout.FeltHeight);
+        background.Add(new FeltPrint());
         table.background = background.Require<Image>();
         canvas.AddChild(background);
         return (scene, canvas);
@@ -69,16 +71,27 @@ public static class CircleTableParts
     static SceneObject CircleLayer(SceneObject canvas) =>
         canvas.FindPath("circleLayer") ?? canvas.AddChild(Ui.Node("circleLayer", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
 
-    /// <summary>A label under a circle, below its printed name: its amount (gold), then its win (green).</summary>
-    public static Label Amount(SceneObject canvas, string name, Vector2 circle, float dy, float size, Color colour)
+    /// <summary>
+    /// A label under a circle, below its printed name: its amount (gold), then its win (green). It keeps under the
+    /// circle where a layout moves the circle sideways before the table starts.
+    /// </summary>
+    public static Label Amount(SceneObject canvas, string name, Button circle, float dy, float size, Color colour)
     {
-        var t = Ui.Text(name, "", circle.X, circle.Y + dy, 220, 56, size, colour, bold: true);
+        var at = circle.Transform.Position;
+        var t = Ui.Text(name, "", at.X, at.Y - Bottom + dy, 220, 56, size, colour, bold: true);
+        t.Add(new KeepsUnder { circle = circle.Owner });
         canvas.AddChild(t);
         return t.Require<Label>();
     }
 
-    public static Label BetAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, TableLayout.BetDy, 36, Ui.Gold);
-    public static Label WinAmount(SceneObject canvas, string name, Vector2 circle) => Amount(canvas, name, circle, TableLayout.WinDy, 36, WinColour);
+    public static Label BetAmount(SceneObject canvas, string name, Button circle) => Amount(canvas, name, circle, TableLayout.BetDy, 36, Ui.Gold);
+    public static Label WinAmount(SceneObject canvas, string name, Button circle) => Amount(canvas, name, circle, TableLayout.WinDy, 36, WinColour);
+
+    sealed class KeepsUnder : Behaviour
+    {
+        public SceneObject circle = null!;
+        public override void Start() => Transform.X = circle.Transform.X;
+    }
 
     /// <summary>The layer the chips fly in, above the circles and below the cards, and the chip every new one is copied from.</summary>
     public static void ChipLayer<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip

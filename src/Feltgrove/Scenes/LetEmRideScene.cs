@@ -25,20 +25,20 @@ public static class LetEmRideScene
         c.btnJackpotBonus = Circle(canvas, "jackpotBonus", TableLayout.JackpotBonus, side, c.clickedJackpotBonus, "J");
         canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
-        c.txtThreeCardBonusBetAmount = BetAmount(canvas, "txtThreeCardBonusBetAmount", TableLayout.ThreeCardBonus);
-        c.txtRide3BetAmount = BetAmount(canvas, "txtRide3BetAmount", TableLayout.Ride3);
-        c.txtRide2BetAmount = BetAmount(canvas, "txtRide2BetAmount", TableLayout.Ride2);
-        c.txtRide1BetAmount = BetAmount(canvas, "txtRide1BetAmount", TableLayout.Ride1);
-        c.txtJackpotBonusBetAmount = BetAmount(canvas, "txtJackpotBonusBetAmount", TableLayout.JackpotBonus);
+        c.txtThreeCardBonusBetAmount = BetAmount(canvas, "txtThreeCardBonusBetAmount", c.btnThreeCardBonus);
+        c.txtRide3BetAmount = BetAmount(canvas, "txtRide3BetAmount", c.btnRide3);
+        c.txtRide2BetAmount = BetAmount(canvas, "txtRide2BetAmount", c.btnRide2);
+        c.txtRide1BetAmount = BetAmount(canvas, "txtRide1BetAmount", c.btnRide1);
+        c.txtJackpotBonusBetAmount = BetAmount(canvas, "txtJackpotBonusBetAmount", c.btnJackpotBonus);
 
         Limits(canvas, c, TableLayout.RideLimitsSign);
         ChipLayer(canvas, c);
 
-        c.txtThreeCardBonusWinAmount = WinAmount(canvas, "txtThreeCardBonusWinAmount", TableLayout.ThreeCardBonus);
-        c.txtRide3WinAmount = WinAmount(canvas, "txtRide3WinAmount", TableLayout.Ride3);
-        c.txtRide2WinAmount = WinAmount(canvas, "txtRide2WinAmount", TableLayout.Ride2);
-        c.txtRide1WinAmount = WinAmount(canvas, "txtRide1WinAmount", TableLayout.Ride1);
-        c.txtJackpotBonusWinAmount = WinAmount(canvas, "txtJackpotBonusWinAmount", TableLayout.JackpotBonus);
+        c.txtThreeCardBonusWinAmount = WinAmount(canvas, "txtThreeCardBonusWinAmount", c.btnThreeCardBonus);
+        c.txtRide3WinAmount = WinAmount(canvas, "txtRide3WinAmount", c.btnRide3);
+        c.txtRide2WinAmount = WinAmount(canvas, "txtRide2WinAmount", c.btnRide2);
+        c.txtRide1WinAmount = WinAmount(canvas, "txtRide1WinAmount", c.btnRide1);
+        c.txtJackpotBonusWinAmount = WinAmount(canvas, "txtJackpotBonusWinAmount", c.btnJackpotBonus);
 
         c.playerCard1 = Card(canvas, "playerCard1", new(TableLayout.CardX[0], TableLayout.RideCardsY));
         c.playerCard2 = Card(canvas, "playerCard2", new(TableLayout.CardX[1], TableLayout.RideCardsY));

@@ -18,7 +18,8 @@ public static class SelectLayout
         var background = Ui.Node("gameSelectBackground", 0, 0, 1080, 1920).FillingView();
         var gradient = background.Add(new GameSelectGradient { mat = background.Add(new GradientFill()) });
         select.AddChild(background);
-        select.AddChild(Ui.Picture("backgroundGlow", "UI/select_background", 0, 0, 1080, 1920));
+        // the light and the darker corners reach the edges of a tall window too
+        select.AddChild(Ui.Picture("backgroundGlow", "UI/select_background", 0, 0, 1080, 1920).FillingCanvas());
 
         // the decorations drift across the three pages
         var misc = Ui.Node("miscLayer", 0, 0, 1080, 1920);

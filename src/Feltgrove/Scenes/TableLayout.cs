@@ -1,12 +1,14 @@
 using System.Numerics;
+using Feltgrove.Engine;
 
 namespace Feltgrove.Scenes;
 
 /// <summary>
 /// A marking printed on a felt: a betting circle (its radius), a card place (its size in Slot), or a line of text
-/// placed by Align (0 centred on At, -1 starting at At, 1 ending at At).
+/// placed by Align (0 centred on At, -1 starting at At, 1 ending at At). Of names the scene object a circle's ring
+/// or name belongs to, so that the print follows the circle where a layout moves it.
 /// </summary>
-public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default, int Align = 0, bool Gold = false);
+public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default, int Align = 0, bool Gold = false, string? Of = null);
 
 /// <summary>
 /// Where the table scenes place their betting circles, cards and buttons (canvas units, origin at the centre,
@@ -61,12 +63,73 @@ public static class TableLayout
     /// <summary>The coach's strip between the house rules and the player's total, a little lower than at the circle tables.</summary>
     public const float BlackJackCoachY = 224, BlackJackCoachHeight = 92;
 
-    /// <summary>The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1.</summary>
-    public static string Felt(string game, int[] betValues) =>
-        $"Images/{game}_background" + Games.Table.TableLevel.Of(betValues);
+    /// <summary>
+    /// The felts are made taller than the reference canvas, centred on it like the canvas: a tall window's canvas (up
+    /// to 1 : 2.37) shows more felt above the cards and more rail below the chips, an ordinary one the middle 1920.
+    /// </summary>
+    public const float FeltHeight = 2560;
+    /// <summary>The Blackjack felt's height in world units (the world is 16 units to the reference canvas's 1920).</summary>
+    public const float BlackJackFeltHeight = 16 * FeltHeight / 1920;
+
+    const string TallPrint = "_tall";
+    static readonly string[] Games3 = { "tcp", "ler", "bj" };
+
+    /// <summary>
+    /// The felt of a table by its first chip value: 100 table 2, 1000 table 3, anything else table 1; with its circles
+    /// printed where the tall layout put them when the felt object says so.
+    /// </summary>
+    public static string Felt(string game, int[] betValues, SceneObject? felt = null)
+    {
+        var name = $"Images/{game}_background" + Games.Table.TableLevel.Of(betValues);
+        return felt?.Get<FeltPrint>() is { tall: true } && TallMovesPrint(game) ? name + TallPrint : name;
+    }
+
+    /// <summary>The game, table level and print of a felt's picture name; null for any other name.</summary>
+    public static (string Game, int Level, bool Tall)? ParseFelt(string name)
+    {
+        foreach (var game in Games3)
+        {
+            var prefix = $"Images/{game}_background";
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var rest = name[prefix.Length..];
+            var tall = rest.EndsWith(TallPrint, StringComparison.Ordinal);
+            if (tall) rest = rest[..^TallPrint.Length];
+            if (rest.Length == 1 && rest[0] is >= '1' and <= '3' && (!tall || TallMovesPrint(game))) return (game, rest[0] - '0', tall);
+        }
+        return null;
+    }
+
+    /// <summary>What a felt prints: its game's markings, with the circles where the tall layout moves them if tall.</summary>
+    public static FeltMark[] Marks(string game, int level, bool tall)
+    {
+        var marks = game switch { "tcp" => ThreeCardMarks(), "ler" => LetEmRideMarks(level), _ => BlackJackMarks() };
+        return tall ? marks.Select(m => Moved(game, m)).ToArray() : marks;
+    }
+
+    static string SceneOf(string game) => game switch { "tcp" => SceneNames.ThreeCard, "ler" => SceneNames.LetEmRide, _ => SceneNames.BlackJack };
+
+    /// <summary>Whether the tall layout moves anything this game's felt prints.</summary>
+    static bool TallMovesPrint(string game) =>
+        Select.UIAdjustments.TableRows.TryGetValue(SceneOf(game), out var rows) && rows.Any(r => r.Names.Any(PrintedCircles.Contains));
+
+    /// <summary>The scene objects whose rings and names the felts print.</summary>
+    static readonly HashSet<string> PrintedCircles = new() { "btnPairPlus", "btnAnte", "btnPlay", "btnSixCardBonus", "3CardBonus", "ride3", "ride2", "ride1", "jackpotBonus" };
+
+    /// <summary>A mark where the tall layout puts the circle it belongs to: the circle's new x, its ring scaled with it.</summary>
+    static FeltMark Moved(string game, FeltMark m)
+    {
+        if (m.Of == null || !Select.UIAdjustments.TableRows.TryGetValue(SceneOf(game), out var rows)) return m;
+        foreach (var row in rows)
+        {
+            var i = Array.IndexOf(row.Names, m.Of);
+            if (i < 0) continue;
+            return m with { At = m.At with { X = row.X[i] ?? m.At.X }, Radius = m.Radius * row.Scale };
+        }
+        return m;
+    }
 
     /// <summary>A circle's name printed under it, clear of the chips on it.</summary>
-    static FeltMark Name(string text, Vector2 circle) => new(text, circle + new Vector2(0, NameDy), 0, ReadableFont);
+    static FeltMark Name(string text, Vector2 circle, string of) => new(text, circle + new Vector2(0, NameDy), 0, ReadableFont, Of: of);
 
     /// <summary>Card places printed where cards will land.</summary>
     static IEnumerable<FeltMark> Places(float y, params float[] xs) =>
@@ -91,11 +154,11 @@ public static class TableLayout
 
     public static FeltMark[] ThreeCardMarks() => new[]
     {
-        new FeltMark("", PairPlus, CircleSize / 2, 22),
-        new FeltMark("", Ante, CircleSize / 2, 30),
-        new FeltMark("", Play, CircleSize / 2, 30),
-        new FeltMark("", SixCardBonus, CircleSize / 2, 20),
-        Name("PAIR PLUS", PairPlus), Name("ANTE", Ante), Name("PLAY", Play), Name("6 CARD BONUS", SixCardBonus),
+        new FeltMark("", PairPlus, CircleSize / 2, 22, Of: "btnPairPlus"),
+        new FeltMark("", Ante, CircleSize / 2, 30, Of: "btnAnte"),
+        new FeltMark("", Play, CircleSize / 2, 30, Of: "btnPlay"),
+        new FeltMark("", SixCardBonus, CircleSize / 2, 20, Of: "btnSixCardBonus"),
+        Name("PAIR PLUS", PairPlus, "btnPairPlus"), Name("ANTE", Ante, "btnAnte"), Name("PLAY", Play, "btnPlay"), Name("6 CARD BONUS", SixCardBonus, "btnSixCardBonus"),
         new FeltMark("DEALER", new(-410, DealerCardsY + 20), 0, 34),
         new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, RulesY), 0, 30),
     }
@@ -112,13 +175,13 @@ public static class TableLayout
         var stake = level switch { 2 => 5, 3 => 25, _ => 1 };
         return new[]
         {
-            new FeltMark("", ThreeCardBonus, SideBetSize / 2, 18),
-            new FeltMark("", Ride3, CircleSize / 2, 60),
-            new FeltMark("", Ride2, CircleSize / 2, 60),
-            new FeltMark("", Ride1, CircleSize / 2, 60),
-            new FeltMark("", JackpotBonus, SideBetSize / 2, 20),
-            Name("3 CARD BONUS", ThreeCardBonus), Name("$  RIDES", Ride3), Name("2  PULL 2ND", Ride2), Name("1  PULL 1ST", Ride1),
-            Name($"JACKPOT ${stake}", JackpotBonus),
+            new FeltMark("", ThreeCardBonus, SideBetSize / 2, 18, Of: "3CardBonus"),
+            new FeltMark("", Ride3, CircleSize / 2, 60, Of: "ride3"),
+            new FeltMark("", Ride2, CircleSize / 2, 60, Of: "ride2"),
+            new FeltMark("", Ride1, CircleSize / 2, 60, Of: "ride1"),
+            new FeltMark("", JackpotBonus, SideBetSize / 2, 20, Of: "jackpotBonus"),
+            Name("3 CARD BONUS", ThreeCardBonus, "3CardBonus"), Name("$  RIDES", Ride3, "ride3"), Name("2  PULL 2ND", Ride2, "ride2"), Name("1  PULL 1ST", Ride1, "ride1"),
+            Name($"JACKPOT ${stake}", JackpotBonus, "jackpotBonus"),
             // the community card places, each saying when it turns
             new FeltMark("CARD 4", new(-375, DealerCardsY + 80), 0, 34),
             new FeltMark("TURNS AFTER BET 1", new(-375, DealerCardsY + 40), 0, ReadableFont),

@@ -22,18 +22,18 @@ public static class ThreeCardScene
         c.btnSixCardBonus = Circle(canvas, "btnSixCardBonus", TableLayout.SixCardBonus, size, c.clickedSixCardBonus, "6");
         canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
-        c.txtPairPlusBetAmount = BetAmount(canvas, "txtPairPlusBetAmount", TableLayout.PairPlus);
-        c.txtAnteBetAmount = BetAmount(canvas, "txtAnteBetAmount", TableLayout.Ante);
-        c.txtPlayBetAmount = BetAmount(canvas, "txtPlayBetAmount", TableLayout.Play);
-        c.txtSixCardBonusBetAmount = BetAmount(canvas, "txtSixCardBonusBetAmount", TableLayout.SixCardBonus);
+        c.txtPairPlusBetAmount = BetAmount(canvas, "txtPairPlusBetAmount", c.btnPairPlus);
+        c.txtAnteBetAmount = BetAmount(canvas, "txtAnteBetAmount", c.btnAnte);
+        c.txtPlayBetAmount = BetAmount(canvas, "txtPlayBetAmount", c.btnPlay);
+        c.txtSixCardBonusBetAmount = BetAmount(canvas, "txtSixCardBonusBetAmount", c.btnSixCardBonus);
 
         Limits(canvas, c, TableLayout.LimitsSign);
         ChipLayer(canvas, c);
 
-        c.txtPairPlusWinAmount = WinAmount(canvas, "txtPairPlusWinAmount", TableLayout.PairPlus);
-        c.txtAnteWinAmount = WinAmount(canvas, "txtAnteWinAmount", TableLayout.Ante);
-        c.txtPlayWinAmount = WinAmount(canvas, "txtPlayWinAmount", TableLayout.Play);
-        c.txtSixCardBonusWinAmount = WinAmount(canvas, "txtSixCardBonusWinAmount", TableLayout.SixCardBonus);
+        c.txtPairPlusWinAmount = WinAmount(canvas, "txtPairPlusWinAmount", c.btnPairPlus);
+        c.txtAnteWinAmount = WinAmount(canvas, "txtAnteWinAmount", c.btnAnte);
+        c.txtPlayWinAmount = WinAmount(canvas, "txtPlayWinAmount", c.btnPlay);
+        c.txtSixCardBonusWinAmount = WinAmount(canvas, "txtSixCardBonusWinAmount", c.btnSixCardBonus);
 
         c.dealerCard1 = Card(canvas, "dealerCard1", new(TableLayout.CardX[0], TableLayout.DealerCardsY));
         c.dealerCard2 = Card(canvas, "dealerCard2", new(TableLayout.CardX[1], TableLayout.DealerCardsY));

@@ -27,7 +27,6 @@ public sealed class UIAdjustments : Behaviour
     /// <summary>The + at the plate's right end: it goes down with the plate.</summary>
     public SceneObject? btnPlateBuy;
 
-    static readonly float[] RowX = { -325, -107, 107, 325 };
     const float HalfWidth = Canvas.ReferenceWidth / 2;
 
     public override void Start()
@@ -68,35 +67,40 @@ public sealed class UIAdjustments : Behaviour
         SetTop(btnLeaderboard, HalfWidth - 75, -115);
     }
 
+    /// <summary>One row of a table scene's change: the objects scaled alike, then each moved to its x where one is given (y unchanged).</summary>
+    public sealed record Row(float Scale, string[] Names, float?[] X);
+
+    static readonly float?[] RowX = { -325, -107, 107, 325 };
+
+    /// <summary>What each table scene changes on a tall window, row by row. The felt reads it too, to print its circles where they go.</summary>
+    public static readonly IReadOnlyDictionary<string, Row[]> TableRows = new Dictionary<string, Row[]>
+    {
+        [SceneNames.BlackJack] = new[] { new Row(0.9f, new[] { "button_1", "button_2", "button_3", "button_4" }, RowX) },
+        [SceneNames.LetEmRide] = new[]
+        {
+            new Row(0.9f, new[] { "ride1", "ride2", "ride3" }, new float?[] { 190, null, -190 }),
+            new Row(0.85f, new[] { "jackpotBonus", "3CardBonus" }, new float?[] { 365, -365 }),
+            new Row(0.9f, new[] { "btnDealAction", "btnRideAction", "btnPullAction", "btnRebetAction" }, RowX),
+        },
+        [SceneNames.ThreeCard] = new[] { new Row(0.9f, new[] { "btnDealAction", "btnPlayAction", "btnFoldAction", "btnRebetAction" }, RowX) },
+    };
+
     public void sceneChange(Scene? previousScene, Scene newScene)
     {
-        if (!isTall) return;
-        switch (newScene.Name)
-        {
-            case SceneNames.BlackJack:
-                Row(0.9f, RowX, "button_1", "button_2", "button_3", "button_4");
-                break;
-            case SceneNames.LetEmRide:
-                Engine.Log.Write("here2");
-                Row(0.9f, new float?[] { 190, null, -190 }, "ride1", "ride2", "ride3");
-                Row(0.85f, new float?[] { 365, -365 }, "jackpotBonus", "3CardBonus");
-                Row(0.9f, RowX, "btnDealAction", "btnRideAction", "btnPullAction", "btnRebetAction");
-                break;
-            case SceneNames.ThreeCard:
-                Row(0.9f, RowX, "btnDealAction", "btnPlayAction", "btnFoldAction", "btnRebetAction");
-                break;
-        }
+        if (!isTall || !TableRows.TryGetValue(newScene.Name, out var rows)) return;
+        if (newScene.Name == SceneNames.LetEmRide) Engine.Log.Write("here2");
+        foreach (var row in rows) Apply(row);
+        // the felt prints its circles where they now stand, once the table picks its felt
+        if (Engine.Find("background")?.Get<Scenes.FeltPrint>() is { } print) print.tall = true;
     }
 
     /// <summary>Scales every named object, then sets the x of those given one (y unchanged).</summary>
-    void Row(float scale, IReadOnlyList<float> xs, params string[] names) => Row(scale, xs.Select(x => (float?)x).ToArray(), names);
-
-    void Row(float scale, float?[] xs, params string[] names)
+    void Apply(Row row)
     {
-        var objects = names.Select(n => Engine.Find(n) ?? throw new InvalidOperationException($"the scene has no '{n}'")).ToArray();
-        foreach (var o in objects) SetScale(o, scale, scale);
+        var objects = row.Names.Select(n => Engine.Find(n) ?? throw new InvalidOperationException($"the scene has no '{n}'")).ToArray();
+        foreach (var o in objects) SetScale(o, row.Scale, row.Scale);
         for (var i = 0; i < objects.Length; i++)
-            if (xs[i] is { } x) objects[i].Transform.X = x;
+            if (row.X[i] is { } x) objects[i].Transform.X = x;
     }
 
     static void SetScale(SceneObject? o, float x, float y)

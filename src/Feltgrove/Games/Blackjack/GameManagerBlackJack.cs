@@ -101,7 +101,7 @@ public sealed partial class GameManagerBlackJack : TableController
         defaultTextColor = Color.FromBytes(50, 50, 50);
 
         showChipButtons(chip1.Require<Button>(), chip2.Require<Button>(), chip3.Require<Button>(), chip4.Require<Button>());
-        background.Picture = Scenes.TableLayout.Felt("bj", betValues);
+        background.Picture = Scenes.TableLayout.Felt("bj", betValues, background.Owner);
         showBalance();
 
         dealerGroup = new List<CardObject>();

@@ -91,7 +91,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     {
         copyTableParameters();
         showChipButtons(chip1, chip2, chip3, chip4);
-        background.Picture = Scenes.TableLayout.Felt(felt, betValues);
+        background.Picture = Scenes.TableLayout.Felt(felt, betValues, background.Owner);
         showBalance();
         hub.setMessage("Good Luck!");
         openHandRecord();
