@@ -30,6 +30,8 @@ public sealed class ScriptRunner
     public string? Failure { get; private set; }
     /// <summary>Resizes the window (resize W H).</summary>
     public Action<int, int>? Resize { get; set; }
+    /// <summary>Switches full screen on or off, as F11 does (fullscreen).</summary>
+    public Action? ToggleFullScreen { get; set; }
     /// <summary>Clicks at a canvas point through the window system (system-click NAME); the reason when it could not.</summary>
     public Func<System.Numerics.Vector2, string?>? SystemClick { get; set; }
     /// <summary>A screenshot to take after the next frame is drawn.</summary>
@@ -129,6 +131,10 @@ public sealed class ScriptRunner
                     return $"resize needs a width and a height from {MinSide} to {MaxSide}";
                 Resize?.Invoke(w, h);
                 return null;
+            case "fullscreen":
+                if (ToggleFullScreen == null) return "no window to make full screen";
+                ToggleFullScreen();
+                return null;
             case "focus":
                 // as if the player went to another window and came back
                 engine.SetFocus(false);
@@ -138,7 +144,7 @@ public sealed class ScriptRunner
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, focus, play-random SECONDS [SEED], quit)";
+                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, fullscreen, focus, play-random SECONDS [SEED], quit)";
         }
     }
 
