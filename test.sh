@@ -23,6 +23,8 @@ rm -f "$out"
 # this run's own; a script whose X server went away under it is played again once on a new one
 source tests/xserver.sh
 trap x_stop EXIT
+# a screen as large as a desktop monitor, for the scripts that go full screen
+X_SCREEN=2560x1440x24
 mkdir -p out/e2e
 e2e() {
   local script=$1 data
@@ -32,8 +34,11 @@ e2e() {
   # and may need a shuffle of its own (a big win), its seed kept beside it
   local seed=7
   [ -f "${script%.script}.seed" ] && seed=$(tr -dc '0-9' < "${script%.script}.seed")
+  # and options of its own (a window that opens tall), one a line
+  local extra=()
+  [ -f "${script%.script}.args" ] && mapfile -t extra < "${script%.script}.args"
   x_ensure || { echo "no X server would start"; return 1; }
-  dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll --data-dir "$data" --seed "${seed:-7}" --script "$script" && return 0
+  dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll --data-dir "$data" --seed "${seed:-7}" "${extra[@]}" --script "$script" && return 0
   echo "(log: $data/feltgrove.log)"
   x_alive || return 2
   return 1

@@ -3,6 +3,7 @@
 #   x_alive      true while that server runs and takes connections
 #   x_ensure     x_alive, or a new server in its place (an X server under heavy load sometimes dies)
 #   x_stop       ends it (also at exit)
+# X_SCREEN sets the screen's size and depth (1280x1024x24 unless set).
 # The server never resets: by default it resets when its last client leaves, and a window asked for during the
 # reset is refused, so a game started just after another one ended (or was killed) could not open its window.
 
@@ -31,7 +32,7 @@ x_start() {
   for ((tries = 0; tries < 20; tries++)); do
     n=$((100 + (RANDOM + $$ + tries * 37) % 800))
     [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
+    Xvfb ":$n" -screen 0 "${X_SCREEN:-1280x1024x24}" -nolisten tcp -noreset >/dev/null 2>&1 &
     x_pid=$!
     export DISPLAY=":$n"
     # ready once the lock names our server (not one that took the number first) and it takes a connection

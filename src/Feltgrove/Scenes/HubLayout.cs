@@ -158,6 +158,7 @@ public static class HubLayout
             instructionsThreeCard = hub.instructionsThreeCard?.Find("panel"),
             threeCardContainer = root.Find("threeCardContainer"), letEmRideContainer = root.Find("letEmRideContainer"),
             blackJackContainer = root.Find("blackJackContainer"), btnPlateBuy = buy,
+            topRow = new[] { hub.btnHelp, hub.music_on, hub.music_off, hub.sfx_on, hub.sfx_off, hub.btnStats, hub.btnCoach },
         });
         return root;
     }

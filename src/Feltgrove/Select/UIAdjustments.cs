@@ -26,6 +26,8 @@ public sealed class UIAdjustments : Behaviour
         threeCardContainer, letEmRideContainer, blackJackContainer;
     /// <summary>The + at the plate's right end: it goes down with the plate.</summary>
     public SceneObject? btnPlateBuy;
+    /// <summary>The top row's other round buttons (help, music, sound, statistics, coach): they come down with the row.</summary>
+    public SceneObject[] topRow = Array.Empty<SceneObject>();
 
     const float HalfWidth = Canvas.ReferenceWidth / 2;
 
@@ -63,8 +65,11 @@ public sealed class UIAdjustments : Behaviour
         SetTop(btnPlateBuy, null, -114);
         if (topAlpha != null) topAlpha.Transform.Size = new Vector2(Canvas.ReferenceWidth, 350);
         SetTop(btnBack, -HalfWidth + 75, -115);
-        SetTop(btnPayouts, HalfWidth - 110, -115);
+        // the payouts button shares its corner with the leaderboards' (one shows at a time): 110 from the edge it
+        // would cover the coach's button beside it
+        SetTop(btnPayouts, HalfWidth - 75, -115);
         SetTop(btnLeaderboard, HalfWidth - 75, -115);
+        foreach (var button in topRow) SetTop(button, null, -115);
     }
 
     /// <summary>One row of a table scene's change: the objects scaled alike, then each moved to its x where one is given (y unchanged).</summary>

@@ -90,11 +90,37 @@ public sealed class UIAdjustmentsTests
         // the corner buttons measured from their corners
         Assert.Equal(75, Layout.CentreOf(host.Object("btnBack")).X + 540, 0.5f);
         Assert.Equal(-75, Layout.CentreOf(host.Object("btnLeaderboards")).X - 540, 0.5f);
-        Assert.Equal(-110, Layout.CentreOf(host.Object("btnPayouts")).X - 540, 0.5f);
+        // the payouts button in the leaderboards' corner: at 110 from the edge it would cover the coach's button
+        Assert.Equal(-75, Layout.CentreOf(host.Object("btnPayouts")).X - 540, 0.5f);
         Assert.Equal(350, host.Object("topAlpha").Transform.Size.Y);
         // the band still starts at the top edge
         var band = host.Object("topAlpha");
         Assert.Equal(1170, Vector2.Transform(new Vector2(0, Layout.LocalRect(band).Max.Y), Layout.ToCanvas(band)).Y, 0.5f);
+    }
+
+    // table button (none for the game-select screen)
+    [Theory]
+    [InlineData(null)]
+    [InlineData("table1ThreeCard")]
+    [InlineData("table1BlackJack")]
+    public void CutOutLowersTheWholeTopRowLevelAndApart(string? table)
+    {
+        var host = Started(1080, 2340, isX: true);
+        if (table != null)
+        {
+            Assert.True(host.PressAndStep(table));
+            host.Frame();
+            host.Press("popUpBox");
+            host.Advance(1);
+        }
+        var round = new[] { "btnBack", "btnHelp", "music_on", "music_off", "sfx_on", "sfx_off", "btnStats", "btnCoach", "btnLeaderboards", "btnPayouts" }
+            .Select(host.Object).Where(o => o.ActiveInHierarchy).ToList();
+        Assert.True(round.Count >= 4);
+        foreach (var o in round) Assert.Equal(115, 1170 - Layout.CentreOf(o).Y, 0.5f);
+        // no two round buttons shown together overlap
+        for (var i = 0; i < round.Count; i++)
+            for (var j = i + 1; j < round.Count; j++)
+                Assert.True(MathF.Abs(Layout.CentreOf(round[i]).X - Layout.CentreOf(round[j]).X) >= 108, $"'{round[i].Name}' and '{round[j].Name}' overlap");
     }
 
     [Fact]
