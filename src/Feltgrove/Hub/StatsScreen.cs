@@ -18,7 +18,7 @@ public sealed class StatsScreen : HubScreen
 
     const int Rows = 11;
     const float RowHeight = 112;
-    static readonly Color Dim = new(1, 1, 1, 0.62f), Win = Color.FromBytes(120, 220, 130), Loss = Color.FromBytes(240, 120, 110), Free = Color.FromBytes(110, 180, 255);
+    static readonly Color Dim = BalancePlot.Dim, Win = BalancePlot.Win, Free = BalancePlot.Free;
 
     MainMenu hub = null!;
     StatsBook stats = null!;
@@ -84,14 +84,7 @@ public sealed class StatsScreen : HubScreen
             var g = games[i].Game;
             figures.AddChild(Button(games[i].Name, -345 + i * 230, 520, 222, 70, games[i].Caption, () => { game = g; Refresh(); }, size: 27));
         }
-        var y = 430f;
-        foreach (var (name, caption) in new[] { ("Hands", "Hands"), ("Outcomes", "Won · lost · pushed"), ("Net", "Net"), ("BiggestWin", "Biggest win"), ("Staked", "Staked · returned"), ("Return", "Returned per 100 staked"), ("Time", "Time at the tables") })
-        {
-            figures.AddChild(Ui.Text($"lbl{name}", caption, -20, y, 860, 50, 34, Ui.Cream, TextAlign.Left, shadow: false));
-            figures.AddChild(Ui.Text($"txtStat{name}", "", 20, y, 860, 50, 34, Ui.Gold, TextAlign.Right, bold: true, shadow: false));
-            y -= 54;
-        }
-        y -= 20;
+        var y = StatsFigures.Build(figures, "lbl", "txtStat", 430, 860, 54, 34) - 20;
         figures.AddChild(Ui.Text("lblBets", "BETS", -40, y, 820, 46, 30, Ui.Gold, TextAlign.Left, bold: true, shadow: false));
         figures.AddChild(Ui.Text("lblBetColumns", "played   paid   returned   panel", 20, y, 860, 46, 26, Dim, TextAlign.Right, shadow: false));
         y -= 50;
@@ -106,20 +99,7 @@ public sealed class StatsScreen : HubScreen
 
         balance = Ui.Node("balance");
         panel.AddChild(balance);
-        var frame = Ui.Box("plotFrame", new Color(0, 0, 0, 0.35f), 0, 110, 920, 860, radius: 18);
-        balance.AddChild(frame);
-        for (var i = 0; i < 5; i++) frame.AddChild(Ui.Box($"grid{i}", new Color(1, 1, 1, 0.08f), 0, -400 + i * 200, 860, 2));
-        var plot = Ui.Node("plot", 30, 0, 800, 800);
-        frame.AddChild(plot);
-        foreach (var (name, color, width, dots) in new[] { ("linePlay", Win, 4f, false), ("lineBalance", Ui.Gold, 5f, false), ("dotsFree", Free, 26f, true) })
-        {
-            var line = Ui.Node(name, 0, 0, 800, 800);
-            line.Add(new Polyline { Color = color, Width = width, Dots = dots });
-            plot.AddChild(line);
-        }
-        frame.AddChild(Ui.Text("txtPlotTop", "", -445, 395, 300, 34, 24, Dim, TextAlign.Left, shadow: false).Anchored(0.5f, 0.5f, 0, 0.5f));
-        frame.AddChild(Ui.Text("txtPlotBottom", "", -445, -395, 300, 34, 24, Dim, TextAlign.Left, shadow: false).Anchored(0.5f, 0.5f, 0, 0.5f));
-        frame.AddChild(Ui.Text("txtPlotEmpty", "No hands yet.", 0, 0, 800, 60, 36, Dim, shadow: false));
+        balance.AddChild(BalancePlot.Build("plotFrame", "", 0, 110, 920, 860));
         var legendY = -370f;
         foreach (var (name, color, text) in new[] { ("Balance", Ui.Gold, "Balance"), ("Play", Win, "Play alone: the balance without the free chips"), ("Free", Free, "Free chips: wheel, video, packs, gift") })
         {
@@ -203,16 +183,10 @@ public sealed class StatsScreen : HubScreen
         if (color is { } c) label.Color = c;
     }
 
-    static string Signed(double amount) => amount > 0 ? "+" + Money.Dollars(amount) : amount < 0 ? "−" + Money.Dollars(-amount) : Money.Dollars(0);
-    static Color Tone(double amount) => amount > 0 ? Win : amount < 0 ? Loss : Ui.Cream;
-    static string Per100(double perUnit) => $"{100 * perUnit:0.0}";
+    static string Signed(double amount) => StatsFigures.Signed(amount);
+    static Color Tone(double amount) => StatsFigures.Tone(amount);
+    static string Per100(double perUnit) => StatsFigures.Per100(perUnit);
 
-    public static string Duration(double seconds)
-    {
-        // a stored figure past what a TimeSpan holds (a hand-edited file) shows as the most it holds
-        var t = seconds >= TimeSpan.MaxValue.TotalSeconds ? TimeSpan.MaxValue : TimeSpan.FromSeconds(Math.Max(0, seconds));
-        return t.TotalHours >= 1 ? $"{(int)t.TotalHours} h {t.Minutes:00} min" : t.TotalMinutes >= 1 ? $"{t.Minutes} min {t.Seconds:00} s" : $"{t.Seconds} s";
-    }
 
     void ShowFigures()
     {
@@ -221,13 +195,7 @@ public sealed class StatsScreen : HubScreen
         Mark(buttons["btnGameLetEmRide"], game == SceneNames.GameLetEmRide);
         Mark(buttons["btnGameBlackJack"], game == SceneNames.GameBlackJack);
         var t = game is { } g ? stats.Game(g, session) : stats.Overall(session);
-        Set("txtStatHands", t.hands.ToString("N0"));
-        Set("txtStatOutcomes", $"{t.wins:N0} · {t.losses:N0} · {t.pushes:N0}");
-        Set("txtStatNet", Signed(t.net), Tone(t.net));
-        Set("txtStatBiggestWin", t.biggestWin > 0 ? Money.Dollars(t.biggestWin) : "—");
-        Set("txtStatStaked", $"{Money.Dollars(t.staked)} · {Money.Dollars(t.returned)}");
-        Set("txtStatReturn", t.staked > 0 ? Per100(t.ReturnPerUnit) : "—");
-        Set("txtStatTime", Duration(t.seconds));
+        StatsFigures.Show(panel, "txtStat", t);
         var rows = BetRows(t).ToList();
         for (var i = 0; i < 9; i++)
         {
@@ -270,47 +238,9 @@ public sealed class StatsScreen : HubScreen
         var hands = points.Count(p => p.kind == BalancePoint.Hand);
         var free = points.Where(p => p.IsFree).Sum(p => p.amount);
         var play = points.Where(p => p.kind == BalancePoint.Hand).Sum(p => p.amount);
-        var plotted = Plot(points);
-        Set("txtPlotEmpty", plotted ? "" : "No hands yet.");
+        panel.Find("plotFrame")!.Require<BalancePlot>().Show(points);
         Set("txtPlotSummary", hands == 0 ? "Play a hand and the balance is drawn here."
             : $"Over {hands:N0} hand{(hands == 1 ? "" : "s")} play made {Signed(play)}" + (free > 0 ? $"; free chips brought {Money.Dollars(free)}." : "; no free chips came in."));
-    }
-
-    /// <summary>The balance and the balance of play alone (free chips taken out) through the points; false when there is nothing to draw.</summary>
-    bool Plot(List<BalancePoint> points)
-    {
-        var lineBalance = panel.Find("lineBalance")!.Require<Polyline>();
-        var linePlay = panel.Find("linePlay")!.Require<Polyline>();
-        var dots = panel.Find("dotsFree")!.Require<Polyline>();
-        if (points.Count < 2 || points.All(p => p.kind != BalancePoint.Hand))
-        {
-            lineBalance.SetPoints(Array.Empty<Vector2>()); linePlay.SetPoints(Array.Empty<Vector2>()); dots.SetPoints(Array.Empty<Vector2>());
-            Set("txtPlotTop", ""); Set("txtPlotBottom", "");
-            return false;
-        }
-        // where the plotted stretch begins: the balance before its first point
-        var start = points[0].kind == BalancePoint.Start ? points[0].balance : points[0].balance - points[0].amount;
-        var bal = new List<double> { start };
-        var alone = new List<double> { start };
-        var freeAt = new List<int>();
-        var freeSoFar = 0.0;
-        foreach (var p in points.Skip(points[0].kind == BalancePoint.Start ? 1 : 0))
-        {
-            if (p.IsFree) { freeSoFar += p.amount; freeAt.Add(bal.Count); }
-            bal.Add(p.balance);
-            alone.Add(p.balance - freeSoFar);
-        }
-        var lo = Math.Min(bal.Min(), alone.Min());
-        var hi = Math.Max(bal.Max(), alone.Max());
-        if (hi - lo < 1) { hi += 1; lo -= 1; }
-        var n = bal.Count - 1;
-        Vector2 At(int i, double v) => new(n == 0 ? 0 : (float)i / n, (float)((v - lo) / (hi - lo)));
-        lineBalance.SetPoints(bal.Select((v, i) => At(i, v)));
-        linePlay.SetPoints(alone.Select((v, i) => At(i, v)));
-        dots.SetPoints(freeAt.Select(i => At(i, bal[i])));
-        Set("txtPlotTop", Money.Dollars(Math.Round(hi)));
-        Set("txtPlotBottom", Money.Dollars(Math.Round(lo)));
-        return true;
     }
 
     static string GameName(int game) => game switch { SceneNames.GameThreeCard => "3 CARD", SceneNames.GameLetEmRide => "LET IT RIDE", SceneNames.GameBlackJack => "BLACKJACK", _ => "?" };

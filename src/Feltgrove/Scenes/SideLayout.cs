@@ -4,34 +4,38 @@ using Feltgrove.Select;
 
 namespace Feltgrove.Scenes;
 
-/// <summary>The side panels of a wide window: a layer of the hub drawn beside the game's column.</summary>
+/// <summary>
+/// The side panels of a wide window: a layer of the hub drawn beside the game's column. The session side shows the
+/// statistics' own figures of this session and their balance plot, drawn by the same code as the statistics screen.
+/// </summary>
 public static class SideLayout
 {
-    const float Height = 1500, PlotHeight = 460, Bars = 40;
+    const float Height = 1500, PlotHeight = 560;
 
     public static SceneObject Build(MainMenu hub)
     {
         var layer = new SceneObject("sideCanvas", new Canvas { SortOrder = 10, UsesSides = true });
         var w = SidePanels.PanelWidth;
         var inner = w - 80;
+        var size = SidePanels.BodyFontSize;
 
         var left = Ui.Picture("sideLeft", "UI/panel", 0, 0, w, Height, slice: 48);
         left.AddChild(Ui.Text("txtSideTitle", "THIS SESSION", 0, Height / 2 - 80, inner, 70, 46, Ui.Gold, bold: true));
-        var balance = Ui.Text("txtSideBalance", "", 0, Height / 2 - 190, inner, 100, 80, Ui.Cream, bold: true);
-        var figures = Ui.Text("txtSideFigures", "", 0, Height / 2 - 380, inner, 200, 36, Ui.Cream, wrap: true, shadow: false);
-        left.With(balance, figures);
-        left.AddChild(Ui.Text("txtSidePlotTitle", "BALANCE, CHANGE BY CHANGE", 0, -60, inner, 50, 30, Ui.Gold, bold: true, shadow: false));
-        var plot = Ui.Box("sidePlot", new Color(0, 0, 0, 0.3f), 0, -Height / 2 + 60 + PlotHeight / 2 + 20, inner, PlotHeight + 40, radius: 16);
-        var bars = new SceneObject[(int)Bars];
-        var step = (inner - 40) / Bars;
-        for (var i = 0; i < bars.Length; i++)
-        {
-            // each bar stands on the plot's floor and grows upwards
-            var bar = Ui.Box($"bar{i}", Ui.Gold, -(inner - 40) / 2 + step * (i + 0.5f), -PlotHeight / 2, step * 0.7f, 12).Anchored(0.5f, 0.5f, 0.5f, 0);
-            bars[i] = bar.Hidden();
-            plot.AddChild(bar);
-        }
+        var balance = Ui.Text("txtSideBalance", "", 0, Height / 2 - 185, inner, 100, 80, Ui.Cream, bold: true);
+        left.AddChild(balance);
+        StatsFigures.Build(left, "lblSide", "txtSide", Height / 2 - 300, inner - 40, 50, size);
+        left.AddChild(Ui.Text("txtSidePlotTitle", "BALANCE THIS SESSION", 0, -Height / 2 + PlotHeight + 150, inner, 50, 32, Ui.Gold, bold: true, shadow: false));
+        var plot = BalancePlot.Build("sidePlot", "side", 0, -Height / 2 + 110 + PlotHeight / 2, inner, PlotHeight, 28);
         left.AddChild(plot);
+        // what the lines are, in one row under the plot
+        var keyX = -inner / 2 + 20;
+        foreach (var (name, colour, text, width) in new[] { ("Balance", Ui.Gold, "Balance", 230f), ("Play", BalancePlot.Win, "Play alone", 270f), ("Free", BalancePlot.Free, "Free chips", 270f) })
+        {
+            var dot = name == "Free";
+            left.AddChild(Ui.Box($"sideKey{name}", colour, keyX + 20, -Height / 2 + 65, 40, dot ? 18 : 8, radius: dot ? 9 : 0));
+            left.AddChild(Ui.Text($"lblSideKey{name}", text, keyX + 50 + width / 2, -Height / 2 + 65, width, 44, 30, Ui.Cream, TextAlign.Left, shadow: false));
+            keyX += width + 20;
+        }
 
         var right = Ui.Picture("sideRight", "UI/panel", 0, 0, w, Height, slice: 48);
         right.AddChild(Ui.Text("txtSideCoachTitle", "COACH", 0, Height / 2 - 80, inner, 70, 46, Ui.Gold, bold: true));
@@ -49,8 +53,8 @@ public static class SideLayout
         layer.With(left.Hidden(), right.Hidden());
         layer.Add(new SidePanels
         {
-            hub = hub, left = left, right = right, txtSideBalance = balance.Require<Label>(), txtSideFigures = figures.Require<Label>(),
-            txtSideCoach = coach.Require<Label>(), bars = bars, plotHeight = PlotHeight, payTables = tables,
+            hub = hub, left = left, right = right, txtSideBalance = balance.Require<Label>(), plot = plot.Require<BalancePlot>(),
+            txtSideCoach = coach.Require<Label>(), payTables = tables,
         });
         return layer;
     }

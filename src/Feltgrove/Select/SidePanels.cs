@@ -1,12 +1,14 @@
 using System.Globalization;
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Stats;
 
 namespace Feltgrove.Select;
 
 /// <summary>
-/// The sides of a wide window at a table: the session's figures and balance plot on the left, the coach's figures and
-/// the game's pay table on the right. They shrink with the sides and fold away where they would no longer read.
+/// The sides of a wide window at a table: the balance, and the statistics' figures and balance plot of this session
+/// on the left; the coach's figures and the game's pay table on the right. They shrink with the sides and fold away
+/// where they would no longer read.
 /// </summary>
 public sealed class SidePanels : Behaviour
 {
@@ -17,19 +19,16 @@ public sealed class SidePanels : Behaviour
 
     public MainMenu hub = null!;
     public SceneObject left = null!, right = null!;
-    public Label txtSideBalance = null!, txtSideFigures = null!, txtSideCoach = null!;
-    public SceneObject[] bars = Array.Empty<SceneObject>();
-    public float plotHeight;
+    public Label txtSideBalance = null!, txtSideCoach = null!;
+    public BalancePlot plot = null!;
     /// <summary>The pay tables by table scene name.</summary>
     public Dictionary<string, SceneObject> payTables = new();
 
-    readonly List<double> samples = new();
-    double start = double.NaN, high, low;
     Label? coachHint, coachFeedback;
     SceneObject? coachStrip;
-
-    /// <summary>The balances the plot shows, oldest first.</summary>
-    public IReadOnlyList<double> Samples => samples;
+    StatsBook? book;
+    double shownBalance = double.NaN;
+    bool wasShown;
 
     public override void Start()
     {
@@ -37,7 +36,11 @@ public sealed class SidePanels : Behaviour
         sceneChange(null, Engine.Scenes.Active!);
     }
 
-    public override void OnDestroy() => Engine.Scenes.ActiveSceneChanged -= sceneChange;
+    public override void OnDestroy()
+    {
+        Engine.Scenes.ActiveSceneChanged -= sceneChange;
+        if (book != null) book.Changed -= Refresh;
+    }
 
     void sceneChange(Scene? previous, Scene? next)
     {
@@ -58,7 +61,19 @@ public sealed class SidePanels : Behaviour
         var shown = atTable && scale >= SmallestScale && scale * pixelsPerUnit * BodyFontSize >= SmallestTextPixels;
         left.SetActive(shown);
         right.SetActive(shown);
-        if (hub.player != null) Sample(hub.player.chips);
+        if (book == null && hub.stats != null)
+        {
+            book = hub.stats;
+            book.Changed += Refresh;
+        }
+        if (hub.player != null && hub.player.chips != shownBalance)
+        {
+            shownBalance = hub.player.chips;
+            txtSideBalance.Text = "$" + Math.Round(shownBalance).ToString("#,0", CultureInfo.InvariantCulture);
+        }
+        // the time at the tables has run on while the sides were folded away
+        if (shown && !wasShown) Refresh();
+        wasShown = shown;
         if (!shown) return;
         var x = Canvas.ReferenceWidth / 2 + side / 2;
         foreach (var (panel, sign) in new[] { (left, -1), (right, 1) })
@@ -71,30 +86,11 @@ public sealed class SidePanels : Behaviour
             : "The coach is off. Switch it on with ✓ in the top row (K) to see what every choice is worth.";
     }
 
-    /// <summary>Takes the balance when it has changed: the plot's next bar and the session's figures.</summary>
-    void Sample(double balance)
+    /// <summary>The statistics' figures and plot of this session, all games together, as the statistics screen opens on them.</summary>
+    void Refresh()
     {
-        if (samples.Count > 0 && samples[^1] == balance) return;
-        if (double.IsNaN(start)) { start = high = low = balance; }
-        samples.Add(balance);
-        if (samples.Count > bars.Length) samples.RemoveAt(0);
-        high = Math.Max(high, balance);
-        low = Math.Min(low, balance);
-        txtSideBalance.Text = Money(balance);
-        var change = balance - start;
-        txtSideFigures.Text = $"Started with {Money(start)}\n{(change >= 0 ? "Up" : "Down")} {Money(Math.Abs(change))} this session\nHighest {Money(high)}  ·  lowest {Money(low)}";
-        var (min, max) = (samples.Min(), samples.Max());
-        for (var i = 0; i < bars.Length; i++)
-        {
-            var bar = bars[i];
-            if (i >= samples.Count) { bar.SetActive(false); continue; }
-            bar.SetActive(true);
-            var k = max > min ? (samples[i] - min) / (max - min) : 0.5;
-            var h = (float)(12 + k * (plotHeight - 12));
-            bar.Transform.Size = bar.Transform.Size with { Y = h };
-            bar.Get<Image>()!.Color = samples[i] >= start ? Ui.Gold : Color.FromBytes(220, 110, 100);
-        }
+        if (book == null) return;
+        StatsFigures.Show(left, "txtSide", book.Overall(thisSession: true));
+        plot.Show(book.sessionSeries);
     }
-
-    static string Money(double v) => "$" + Math.Round(v).ToString("#,0", CultureInfo.InvariantCulture);
 }

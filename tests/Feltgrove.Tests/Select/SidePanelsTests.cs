@@ -52,21 +52,39 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
-    public void PlotAndFiguresFollowTheBalanceThroughAHand()
+    public void SessionSideShowsTheBalanceAndTheStatisticsOwnFiguresAndPlot()
     {
         var ler = new LetEmRideTable();
         var host = ler.Host;
         host.Engine.ScreenSize = (1920, 1080);
         host.Frame();
         Assert.Equal("$500", host.Text("txtSideBalance"));
+        Assert.Equal("0", host.Text("txtSideHands"));
+        Assert.Equal("No hands yet.", host.Text("sideTxtPlotEmpty"));
+        // the balance follows every chip; the figures and the plot wait for the hand to close
+        ler.Stack("13s 13h 4d 7c 9s");
         ler.Ride(5);
         host.Advance(1);
         Assert.Equal("$485", host.Text("txtSideBalance"));
-        Assert.Contains("Down $15 this session", host.Text("txtSideFigures"));
-        var panels = host.Object("sideCanvas").Require<SidePanels>();
-        Assert.Equal(new[] { 500d, 485 }, panels.Samples.Skip(panels.Samples.Count - 2));
-        // the bar of the lower balance is the shorter one
-        Assert.True(host.Object("bar0").Transform.Size.Y > host.Object("bar1").Transform.Size.Y);
+        ler.Deal();
+        ler.Decide(pull1: false, pull2: false);
+        ler.Touch();
+        host.Advance(1.5);
+        Assert.Equal("$515", host.Text("txtSideBalance"));
+        Assert.Equal("1", host.Text("txtSideHands"));
+        Assert.Equal("1 · 0 · 0", host.Text("txtSideOutcomes"));
+        Assert.Equal("+$15", host.Text("txtSideNet"));
+        Assert.Equal("", host.Text("sideTxtPlotEmpty"));
+        Assert.Equal("$515", host.Text("sideTxtPlotTop"));
+        Assert.Equal("$500", host.Text("sideTxtPlotBottom"));
+        // the same figures and the same line as the statistics screen opens on
+        var side = host.Object("sideLineBalance").Require<Polyline>().Points.ToArray();
+        Assert.Equal(new[] { new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(1, 1) }, side);
+        host.Engine.Input.Key("T");
+        host.Frame();
+        Assert.True(host.Press("btnTabBalance"));
+        foreach (var name in new[] { "Hands", "Net", "Outcomes", "BiggestWin" }) Assert.Equal(host.Text("txtStat" + name), host.Text("txtSide" + name));
+        Assert.Equal(side, host.Object("lineBalance").Require<Polyline>().Points);
     }
 
     [Fact]
