@@ -76,14 +76,26 @@ public sealed class SidePanels : Behaviour
         wasShown = shown;
         if (!shown) return;
         var x = Canvas.ReferenceWidth / 2 + side / 2;
-        foreach (var (panel, sign) in new[] { (left, -1), (right, 1) })
-        {
-            panel.Transform.Scale = new System.Numerics.Vector3(scale, scale, 1);
-            panel.Transform.X = sign * x;
-        }
-        txtSideCoach.Text = coachStrip is { ActiveInHierarchy: true } && coachHint != null
-            ? coachHint.Text + (coachFeedback is { Text.Length: > 0 } f ? "\n\n" + f.Text : "")
+        Place(left, -x, scale);
+        Place(right, x, scale);
+        // the coach's words are put together anew only when they change, not every frame
+        var coachOn = coachStrip is { ActiveInHierarchy: true } && coachHint != null;
+        var hint = coachOn ? coachHint!.Text : null;
+        var feedback = coachOn ? coachFeedback?.Text : null;
+        if (coachOn == shownCoachOn && ReferenceEquals(hint, shownHint) && ReferenceEquals(feedback, shownFeedback)) return;
+        (shownCoachOn, shownHint, shownFeedback) = (coachOn, hint, feedback);
+        txtSideCoach.Text = coachOn
+            ? hint + (feedback is { Length: > 0 } f ? "\n\n" + f : "")
             : "The coach is off. Switch it on with ✓ in the top row (K) to see what every choice is worth.";
+    }
+
+    bool shownCoachOn = true;
+    string? shownHint, shownFeedback;
+
+    static void Place(SceneObject panel, float x, float scale)
+    {
+        panel.Transform.Scale = new System.Numerics.Vector3(scale, scale, 1);
+        panel.Transform.X = x;
     }
 
     /// <summary>The statistics' figures and plot of this session, all games together, as the statistics screen opens on them.</summary>
