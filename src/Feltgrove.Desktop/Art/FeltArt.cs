@@ -107,7 +107,7 @@ public static class FeltArt
                 pics.TextFrom(ref img, m.Text, cx, cy, (int)m.FontSize, m.Align, colour, bold: true, spacing: 1);
                 continue;
             }
-            var width = m.Radius > 0 ? m.Radius * 1.6f : W - 60;
+            var width = m.Radius > 0 ? m.Radius * 1.6f : m.MaxWidth > 0 ? m.MaxWidth : W - 60;
             pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
         }
         // the house name on the rail, below the chips, where nothing of the game lies over it

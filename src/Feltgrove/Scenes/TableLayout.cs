@@ -6,9 +6,10 @@ namespace Feltgrove.Scenes;
 /// <summary>
 /// A marking printed on a felt: a betting circle (its radius), a card place (its size in Slot), or a line of text
 /// placed by Align (0 centred on At, -1 starting at At, 1 ending at At). Of names the scene object a circle's ring
-/// or name belongs to, so that the print follows the circle where a layout moves it.
+/// or name belongs to, so that the print follows the circle where a layout moves it; a centred text wider than
+/// MaxWidth (where given) is printed smaller to fit.
 /// </summary>
-public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default, int Align = 0, bool Gold = false, string? Of = null);
+public sealed record FeltMark(string Text, Vector2 At, float Radius = 0, float FontSize = 30, Vector2 Slot = default, int Align = 0, bool Gold = false, string? Of = null, float MaxWidth = 0);
 
 /// <summary>
 /// Where the table scenes place their betting circles, cards and buttons (canvas units, origin at the centre,
@@ -103,8 +104,16 @@ public static class TableLayout
     public static FeltMark[] Marks(string game, int level, bool tall)
     {
         var marks = game switch { "tcp" => ThreeCardMarks(), "ler" => LetEmRideMarks(level), _ => BlackJackMarks() };
-        return tall ? marks.Select(m => Moved(game, m)).ToArray() : marks;
+        if (!tall) return marks;
+        var moved = marks.Select(m => Moved(game, m)).ToArray();
+        // the circles stand closer: each name keeps to the room between its circle's neighbours
+        var rings = moved.Where(m => m.Of != null && m.Radius > 0).ToArray();
+        return moved.Select(m => m.Of == null || m.Radius > 0 || m.Text.Length == 0 ? m
+            : m with { MaxWidth = rings.Where(r => r.Of != m.Of).Min(r => MathF.Abs(r.At.X - m.At.X)) - NameGap }).ToArray();
     }
+
+    /// <summary>The least room between two circles' names.</summary>
+    const float NameGap = 16;
 
     static string SceneOf(string game) => game switch { "tcp" => SceneNames.ThreeCard, "ler" => SceneNames.LetEmRide, _ => SceneNames.BlackJack };
 
