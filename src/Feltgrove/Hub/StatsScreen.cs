@@ -187,7 +187,6 @@ public sealed class StatsScreen : HubScreen
     static Color Tone(double amount) => StatsFigures.Tone(amount);
     static string Per100(double perUnit) => StatsFigures.Per100(perUnit);
 
-
     void ShowFigures()
     {
         Mark(buttons["btnGameAll"], game == null);
