@@ -5,6 +5,7 @@ using Feltgrove.Scenes;
 using Feltgrove.Services;
 using Feltgrove.Services.Local;
 
+NativeHeap.LimitArenas();
 var options = Options.Parse(args, out var error);
 if (options == null)
 {
