@@ -194,12 +194,14 @@ public sealed partial class MainMenu : Behaviour
         showCoachSwitch(name is SceneThreeCard or SceneLetEmRide or SceneBlackJack);
     }
 
+    /// <summary>The top row's sound switches, on the game-select screen only: at a table their places are the table's (M or S still switch).</summary>
     void showAudioToggles()
     {
-        sfx_on.SetActive(sfxEnabled == 1);
-        sfx_off.SetActive(sfxEnabled == 0);
-        music_on.SetActive(musicEnabled == 1);
-        music_off.SetActive(musicEnabled == 0);
+        var shown = Engine.Scenes.ActiveName is not (SceneThreeCard or SceneLetEmRide or SceneBlackJack);
+        sfx_on.SetActive(shown && sfxEnabled == 1);
+        sfx_off.SetActive(shown && sfxEnabled == 0);
+        music_on.SetActive(shown && musicEnabled == 1);
+        music_off.SetActive(shown && musicEnabled == 0);
     }
 
     // ----- table choice -----

@@ -59,6 +59,25 @@ public sealed class TableLookTests
     }
 
     [Fact]
+    public void TheSoundKeyAtATableSwitchesTheSoundWithoutPuttingItsButtonOverTheCoachSwitch()
+    {
+        var t = new BlackJackTable();
+        t.Stack("1s 10h 13d 12c");
+        t.Chips(5);
+        t.Deal();
+        t.Settle(); // a natural: STAND is not there to take the S
+        var before = t.Host.Hub.sfxEnabled;
+        t.Host.Engine.Input.Key("S");
+        Assert.NotEqual(before, t.Host.Hub.sfxEnabled);
+        Assert.False(t.Host.Shown("sfx_on"));
+        Assert.False(t.Host.Shown("sfx_off"));
+        Assert.True(t.Host.Shown("btnCoach"));
+        t.Tap();
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.True(t.Host.Shown(t.Host.Hub.sfxEnabled == 1 ? "sfx_on" : "sfx_off"));
+    }
+
+    [Fact]
     public void APayoutBeyondTheTablesChipsIsPaidInTheHousesBiggerOnes() =>
         Assert.Equal(new[] { 1000, 1000, 100 }, ChipStack.ColourUp(2100, ChipStack.PayoutDenominations(new[] { 1, 5, 25, 100 })));
 
