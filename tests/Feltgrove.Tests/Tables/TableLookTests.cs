@@ -186,6 +186,38 @@ public sealed class TableLookTests
     }
 
     [Fact]
+    public void AHandLostToTheDealerButWonOnTheSixCardBonusSaysWhatPaid()
+    {
+        var t = new ThreeCardTable();
+        t.Stack("3h 6s 5s", "6c 3c 6d"); // the dealer's pair wins; the six cards make sixes full of threes
+        t.Bet("btnAnte", 5);
+        t.Bet("btnSixCardBonus", 5);
+        t.Deal();
+        t.Finish();
+        Assert.Equal("The dealer's hand wins  ·  6 Card Bonus pays 25 to 1  ·  You win $115", t.Text(ResultLine.LabelName));
+    }
+
+    [Fact]
+    public void ARideWithNoPayingHandButAPayingBonusSaysWhatPaid()
+    {
+        var t = new LetEmRideTable();
+        t.Stack("3c 4c 5s 13h 10c"); // no paying hand of five; the first three make a straight
+        t.Ride(5);
+        t.Bonus(5);
+        t.Deal();
+        t.Decide(true, true);
+        Assert.Equal("No paying hand  ·  3 Card Bonus pays 6 to 1  ·  You win $25", t.Text(ResultLine.LabelName));
+    }
+
+    // a reason, what each side bet returned on its stake, the line's reason
+    [Theory]
+    [InlineData("Push", 0, 5, 0, 1, "Push")]
+    [InlineData("Your hand beats the dealer's", 205, 5, 0, 5, "Your hand beats the dealer's  ·  Pair Plus pays 40 to 1")]
+    [InlineData("Your hand beats the dealer's", 205, 5, 1005, 5, "Your hand beats the dealer's  ·  Pair Plus 40 to 1, 6 Card Bonus 200 to 1")]
+    public void SideBetsThatPaidFollowTheReason(string reason, int pairPlus, int pairStake, int six, int sixStake, string line) =>
+        Assert.Equal(line, ResultLine.WithSideBets(reason, ("Pair Plus", pairPlus, pairStake), ("6 Card Bonus", six, sixStake)));
+
+    [Fact]
     public void SplitHandsAreNamedOneByOneOnTheResultLine() =>
         Assert.Equal("Hand 1: Dealer busts  ·  Hand 2: You bust", ResultLine.PerHand(new[] { "Dealer busts", "You bust" }));
 

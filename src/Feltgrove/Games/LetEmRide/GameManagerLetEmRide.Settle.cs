@@ -180,7 +180,8 @@ public sealed partial class GameManagerLetEmRide
             var name = HandName(handType, player.handLetEmRide.cards);
             txtPlayerHand.Text = threeCardBonus.IsEmpty ? name : name + "  ·  3 CARD BONUS: " + BonusName(threeCardHandType);
         }
-        resultLine?.Show(ResultReason(handType, player.handLetEmRide.cards), Returns - Stakes);
+        resultLine?.Show(ResultLine.WithSideBets(ResultReason(handType, player.handLetEmRide.cards),
+            ("3 Card Bonus", threeCardBonusWinnings, ThreeCardBonus), ("Jackpot", jackpotBonusWinnings, JackpotBonus)), Returns - Stakes);
         createWinChipsAndAnimate();
         clickToContinue.Owner.SetAsLastSibling();
         checkBigWin(Returns, Stakes, Returns - Stakes);

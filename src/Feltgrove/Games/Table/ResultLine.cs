@@ -34,9 +34,13 @@ public sealed class ResultLine
         return new ResultLine(plate, text.Require<Label>());
     }
 
+    /// <summary>Past this many characters the line is printed smaller (never under 14 pixels at 540 x 960) to stay on its plate.</summary>
+    const int LongLine = 66;
+
     public void Show(string reason, double net)
     {
         label.Text = Compose(reason, net);
+        label.FontSize = label.Text.Length > LongLine ? 28 : 32;
         plate.SetActive(true);
         plate.SetAsLastSibling();
     }
@@ -57,6 +61,19 @@ public sealed class ResultLine
         var outcome = Outcome(net);
         if (string.IsNullOrWhiteSpace(reason) || reason == outcome) return outcome;
         return reason + Separator + outcome;
+    }
+
+    /// <summary>
+    /// The main bets' reason followed by what the side bets paid, so a hand lost to the dealer but won on a side bet
+    /// says why it came out ahead: "The dealer's hand wins  ·  6 Card Bonus pays 25 to 1". Bets that paid nothing
+    /// are not named; two paying are named together to keep the line short.
+    /// </summary>
+    public static string WithSideBets(string reason, params (string Name, int Returned, int Stake)[] sideBets)
+    {
+        var paid = sideBets.Where(b => b.Stake > 0 && b.Returned > 0).Select(b => (b.Name, Odds: b.Returned / b.Stake - 1)).ToArray();
+        if (paid.Length == 0) return reason;
+        var said = paid.Length == 1 ? $"{paid[0].Name} pays {paid[0].Odds} to 1" : string.Join(", ", paid.Select(b => $"{b.Name} {b.Odds} to 1"));
+        return reason + Separator + said;
     }
 
     /// <summary>Reasons of several hands (a split), each named by its place: "Hand 1: Dealer busts  ·  Hand 2: You bust".</summary>

@@ -133,7 +133,8 @@ public sealed partial class GameManagerThreeCard
     void FinishReveal(bool played)
     {
         showHandNames();
-        resultLine?.Show(ResultReason(played, dealerPlays, winner), Returns - Staked);
+        resultLine?.Show(ResultLine.WithSideBets(ResultReason(played, dealerPlays, winner),
+            ("Pair Plus", pairPlusWinnings, PairPlus), ("6 Card Bonus", sixCardWinnings, SixCard)), Returns - Staked);
         var log = Engine.Log;
         log.Write("6card: " + sixCardWinnings);
         log.Write("p+: " + pairPlusWinnings);
