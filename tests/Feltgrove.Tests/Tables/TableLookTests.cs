@@ -61,18 +61,13 @@ public sealed class TableLookTests
     [Fact]
     public void TheSoundKeyAtATableSwitchesTheSoundWithoutPuttingItsButtonOverTheCoachSwitch()
     {
-        var t = new BlackJackTable();
-        t.Stack("1s 10h 13d 12c");
-        t.Chips(5);
-        t.Deal();
-        t.Settle(); // a natural: STAND is not there to take the S
+        var t = new ThreeCardTable();
         var before = t.Host.Hub.sfxEnabled;
         t.Host.Engine.Input.Key("S");
         Assert.NotEqual(before, t.Host.Hub.sfxEnabled);
         Assert.False(t.Host.Shown("sfx_on"));
         Assert.False(t.Host.Shown("sfx_off"));
         Assert.True(t.Host.Shown("btnCoach"));
-        t.Tap();
         Assert.True(t.Host.PressAndStep("btnBack"));
         Assert.True(t.Host.Shown(t.Host.Hub.sfxEnabled == 1 ? "sfx_on" : "sfx_off"));
     }
