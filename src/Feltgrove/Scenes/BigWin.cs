@@ -7,18 +7,18 @@ namespace Feltgrove.Scenes;
 public static class BigWin
 {
     public const string AmountName = "txtBigWinAmount";
-    /// <summary>Where the banner sits (canvas units): over the action row and the chip rail.</summary>
-    public const float Y = -770;
+    /// <summary>Where the banner sits (canvas units): over the chip rail, under the result line.</summary>
+    public const float Y = -790;
 
     public static (SceneObject Banner, SceneObject Particles) Build(string name, string particlesName)
     {
-        // over the action row and the chip rail, which wait at the result: the cards and the chips stay in sight
+        // over the chip rail, which waits at the result: the cards, the chips and the result line stay in sight
         var banner = Ui.Node(name, 0, Y, 1080, 360);
         banner.AddChild(Ui.Box("shade", new Color(0, 0, 0, 0.6f), 0, -20, 1080, 300));
         banner.AddChild(Ui.Picture("ribbon", "UI/title_bar", 0, 75, 820, 170, slice: 60));
         banner.AddChild(Ui.Text("txtBigWin", "BIG WIN!", 0, 81, 800, 150, 100, Ui.Gold, bold: true));
-        banner.AddChild(Ui.Text(AmountName, "", 0, -40, 900, 64, 52, Ui.Cream, bold: true));
-        banner.AddChild(Ui.Text("txtTapToContinue", "tap to continue", 0, -100, 600, 44, 30, Ui.Cream));
+        banner.AddChild(Ui.Text(AmountName, "", 0, -36, 900, 64, 52, Ui.Cream, bold: true));
+        banner.AddChild(Ui.Text("txtTapToContinue", "tap to continue", 0, -88, 600, 44, 30, Ui.Cream));
         var anim = banner.Add(new AnimationPlayer());
         anim.AddClip(new AnimationClip("bigWinAnim2",
             new Curve(AnimProperty.ScaleX, (0, 0.2f), (0.25f, 1.15f), (0.4f, 1f)),

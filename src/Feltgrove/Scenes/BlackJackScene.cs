@@ -72,6 +72,14 @@ public static class BlackJackScene
         c.betIndicator2 = Indicator("betIndicator2", -L.SplitBetLabelX, L.SplitBetLabelY, 170, false);
         c.betIndicator3 = Indicator("betIndicator3", L.SplitBetLabelX, L.SplitBetLabelY, 170, false);
 
+        // the pointer under the split hand in play; it slides across when the turn passes to hand 2
+        var marker = Ui.Text("handInPlayMarker", "▲", -L.SplitX, L.HandInPlayY, 100, 60, 54, Ui.Gold, bold: true);
+        var slide = marker.Add(new AnimationPlayer());
+        slide.AddClip(new AnimationClip(GameManagerBlackJack.ToHand2Clip, Curve.Line(AnimProperty.AnchoredX, -L.SplitX, L.SplitX, 0.3f)));
+        slide.AddClip(new AnimationClip(GameManagerBlackJack.ToHand1Clip, Curve.Line(AnimProperty.AnchoredX, L.SplitX, -L.SplitX, 0.3f)));
+        canvas.AddChild(marker.Hidden());
+        c.handInPlayMarker = marker;
+
         // the bet spot: a tap takes back the top chip while betting
         var spot = Ui.Box("btnBetSpot", Color.Clear, L.BlackJackBetSpot.X * U, L.BlackJackBetSpot.Y * U, L.CircleSize, L.CircleSize, catches: true);
         spot.Add(new Button(c.removeBet) { Shortcut = "Backspace" });
@@ -135,13 +143,12 @@ public static class BlackJackScene
 
         c.tableLimits = Games.Table.TableLimits.Build(canvas, L.BlackJackLimitsSign.X, L.BlackJackLimitsSign.Y);
 
-        // the result over the action row, which the table hides while the result waits
+        // the result in the action row's place, which the table empties while the result waits
         c.resultLine = Games.Table.ResultLine.Build(canvas, 0, L.ResultY);
 
         // the clearing overlay over the whole table: it takes a tap only once a hand is settled
         var overlay = Ui.Box("overlayClearTable", Color.Clear, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, catches: false).FillingView();
         overlay.Add(new Button { Interactable = false, Shortcut = "Space" });
-        overlay.AddChild(Ui.Text("txtTapToContinue", "TAP TO CONTINUE", 0, L.TapToContinueY, 700, 60, 34, Ui.Cream, bold: true).Hidden());
         canvas.AddChild(overlay);
         c.overlayClearTable = overlay;
         overlay.Require<Button>().OnClick(c.tapToContinue);

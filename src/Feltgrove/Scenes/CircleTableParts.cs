@@ -31,8 +31,7 @@ public static class CircleTableParts
     }
 
     /// <summary>
-    /// What lies over the felt's own layout: the chip rail, the result line over the action row (whose buttons wait
-    /// with it), the big-win banner, the coach's strip between the rules line and the player's cards, and the
+    /// What lies over the felt's own layout: the chip rail, the result line in the action row's place, the big-win banner, the coach's strip between the rules line and the player's cards, and the
     /// clearing touch on top of all; then the canvas goes into the scene.
     /// </summary>
     public static Scene Close<TChip>(Scene scene, SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
@@ -100,7 +99,7 @@ public static class CircleTableParts
         canvas.AddChild(chips);
         table.chipLayer = chips;
         var template = new SceneObject("chip", new Image("Images/chip1", catchesTouches: false), new AnimationPlayer());
-        template.Transform.Size = new Vector2(112, 112);
+        template.Transform.Size = new Vector2(TableLayout.PokerChipSize, TableLayout.PokerChipSize);
         template.Transform.Anchor = new Vector2(0.5f, 0);
         table.chipTemplate = template;
     }

@@ -21,16 +21,18 @@ public static class TableLayout
     public const float ReadableFont = 28;
     public const float CardWidth = 164, CardHeight = 230;
     public const float CircleSize = 176;
+    /// <summary>A chip on a circle table's felt.</summary>
+    public const float PokerChipSize = 112;
     public const float ActionRowY = -585, ChipRowY = -770, ChipSize = 168;
     public static readonly float[] RowX = { -325, -107, 107, 325 };
     public static readonly float[] ChipX = { -372, -124, 124, 372 };
-    /// <summary>The result line lies over the action row (its buttons wait with it); "TAP TO CONTINUE" above it.</summary>
-    public const float ResultY = ActionRowY + 6, TapToContinueY = ActionRowY + 76;
+    /// <summary>The result line (and "TAP TO CONTINUE" under it) takes the action row's place while the result waits.</summary>
+    public const float ResultY = ActionRowY;
 
     // the circle tables, top to bottom: the dealer's (or community) cards, the rules line, the coach, the player's
     // cards and hand, the payouts, the circles with their names, amounts and wins, the pay tables, the action row
     public const float DealerCardsY = 660, RulesY = 515, CoachY = 440, PlayerCardsY = 268, RideCardsY = PlayerCardsY;
-    public const float DealerHandY = DealerCardsY + 140, PlayerHandY = PlayerCardsY - 143;
+    public const float PlayerHandY = PlayerCardsY - 143;
     public const float CircleY = -100, NameDy = -108, BetDy = -146, WinDy = -186;
     public const float PayTableTop = -326, PayTableStep = 27.5f, PayTableWidth = 330;
     public static readonly float[] PayTableX = { -360, 0, 360 };
@@ -40,6 +42,9 @@ public static class TableLayout
     // Three Card Poker
     public static readonly Vector2 PairPlus = new(-345, CircleY), Ante = new(-115, CircleY), Play = new(115, CircleY), SixCardBonus = new(345, CircleY);
     public static readonly float[] CardX = { -190, 0, 190 };
+    /// <summary>The dealer's hand is named under "DEALER", left of the cards, clear of the balance plate above them.</summary>
+    public static readonly Vector2 DealerName = new(-410, DealerCardsY + 20), DealerHand = new(-406, DealerCardsY - 52);
+    public const float DealerHandWidth = 250, DealerHandHeight = 90;
 
     // Let It Ride: the side bets outside, the three ride bets between them ("$" always rides, 1 and 2 may be pulled)
     public static readonly Vector2 ThreeCardBonus = new(-400, CircleY), Ride3 = new(-205, CircleY), Ride2 = new(0, CircleY), Ride1 = new(205, CircleY), JackpotBonus = new(400, CircleY);
@@ -59,6 +64,8 @@ public static class TableLayout
     /// cards, so the bet's stack can rise towards the cards), the bet's name under its spot and its amount under that.
     /// </summary>
     public const float DealerTotalY = 632, PlayerTotalY = 143, SplitX = 180, BetNameY = -372, BetLabelY = -420, SplitBetLabelY = BetLabelY, SplitBetLabelX = SplitX;
+    /// <summary>The pointer under the split hand in play, between its cards and its stake.</summary>
+    public const float HandInPlayY = -140;
     /// <summary>Where the dealer's two cards land (canvas units) and the limits sign opposite the shoe.</summary>
     public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-390, 640);
     /// <summary>The coach's strip between the house rules and the player's total, a little lower than at the circle tables.</summary>
@@ -168,7 +175,7 @@ public static class TableLayout
         new FeltMark("", Play, CircleSize / 2, 30, Of: "btnPlay"),
         new FeltMark("", SixCardBonus, CircleSize / 2, 20, Of: "btnSixCardBonus"),
         Name("PAIR PLUS", PairPlus, "btnPairPlus"), Name("ANTE", Ante, "btnAnte"), Name("PLAY", Play, "btnPlay"), Name("6 CARD BONUS", SixCardBonus, "btnSixCardBonus"),
-        new FeltMark("DEALER", new(-410, DealerCardsY + 20), 0, 34),
+        new FeltMark("DEALER", DealerName, 0, 34),
         new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, RulesY), 0, 30),
     }
     .Concat(Places(DealerCardsY, CardX)).Concat(Places(PlayerCardsY, CardX))

@@ -42,7 +42,11 @@ public static class ThreeCardScene
         c.playerCard2 = Card(canvas, "playerCard2", new(TableLayout.CardX[1], TableLayout.PlayerCardsY));
         c.playerCard3 = Card(canvas, "playerCard3", new(TableLayout.CardX[2], TableLayout.PlayerCardsY));
 
-        c.txtDealerHand = Line(canvas, "txtDealerHand", TableLayout.DealerHandY, Ui.Cream);
+        var dealerHand = Ui.Text("txtDealerHand", "", TableLayout.DealerHand.X, TableLayout.DealerHand.Y, TableLayout.DealerHandWidth, TableLayout.DealerHandHeight,
+            TableLayout.ReadableFont, Ui.Cream, bold: true, wrap: true);
+        dealerHand.Require<Label>().Top = true;
+        canvas.AddChild(dealerHand);
+        c.txtDealerHand = dealerHand.Require<Label>();
         c.txtPlayerHand = Line(canvas, "txtPlayerHand", TableLayout.PlayerHandY, Ui.Cream);
 
         c.btnDealAction = Action(canvas, "btnDealAction", 0, "DEAL", "UI/button_green", c.clickedDeal, "Enter");

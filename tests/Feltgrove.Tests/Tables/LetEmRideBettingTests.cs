@@ -132,7 +132,7 @@ public class LetEmRideBettingTests
         Assert.Equal(WAITING, t.Table.gameState);
         foreach (var state in new[] { WAITING, ACTION, ACTION2 })
         {
-            t.Chips(5);
+            Assert.False(t.Host.Press("chip2")); // the tray is dimmed: a chip of 5 is not taken
             t.Select("ride1");
             t.Select("ride1");
             t.Select("3CardBonus");

@@ -80,7 +80,7 @@ public class ThreeCardBettingTests
         Assert.True(t.Host.Press("btnDealAction"));
         t.Host.Advance(0.3);
         Assert.Equal(WAITING, t.Table.gameState);
-        t.Chips(5);
+        Assert.False(t.Host.Press("chip2")); // the tray is dimmed: a chip of 5 is not taken
         t.Select("btnAnte");
         t.Select("btnAnte");
         Assert.Equal(475f, t.Balance);
@@ -89,7 +89,7 @@ public class ThreeCardBettingTests
         t.Host.Advance(0.8);
         Assert.Equal(ACTION, t.Table.gameState);
         Assert.Null(t.Table.selectedButton);
-        t.Chips(5);
+        Assert.False(t.Host.Press("chip2"));
         Assert.Equal(475f, t.Balance);
     }
 

@@ -46,7 +46,7 @@ public class ThreeCardSettlementTests
         t.Deal();
         t.Finish();
         Assert.False(t.Table.dealerPlays);
-        Assert.Equal(("PAIR", "HIGH CARD · DEALER DOES NOT PLAY"), (t.Text("txtPlayerHand"), t.Text("txtDealerHand")));
+        Assert.Equal(("PAIR", "HIGH CARD\nDOES NOT PLAY"), (t.Text("txtPlayerHand"), t.Text("txtDealerHand")));
         Assert.Equal((10, 20), (t.Table.playWinnings, t.Table.anteWinnings));
         Assert.Null(t.Table.playWinChip);
         Assert.Equal("", t.Text("txtPlayWinAmount"));

@@ -74,7 +74,7 @@ public sealed partial class GameManagerBlackJack
     {
         overlayClearTable.Require<Button>().Interactable = waiting;
         overlayClearTable.Require<Image>().CatchesTouches = waiting;
-        overlayClearTable.Find("txtTapToContinue")?.SetActive(waiting);
+        resultLine?.ShowPrompt(waiting);
     }
 
     /// <summary>The result text of one stake and its credit: the stake and the win, the stake alone, or nothing.</summary>

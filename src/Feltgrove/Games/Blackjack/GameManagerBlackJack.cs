@@ -246,10 +246,7 @@ public sealed partial class GameManagerBlackJack : TableController
     }
 
     /// <summary>The chip buttons dim and refuse presses outside the betting phase.</summary>
-    void SetChipButtons(bool live)
-    {
-        foreach (var c in new[] { chip1, chip2, chip3, chip4 }) c.Require<Button>().Interactable = live;
-    }
+    void SetChipButtons(bool live) => setChipTray(live, chip1.Require<Button>(), chip2.Require<Button>(), chip3.Require<Button>(), chip4.Require<Button>());
 
     // ----- the deal -----
 

@@ -225,6 +225,7 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         btnRideAction.Interactable = deciding;
         btnDealAction.Interactable = gameState == GameState.BETTING && !ride1.IsEmpty;
         btnRebetAction.Interactable = gameState == GameState.RESULTS && canRebet();
+        refreshChipTray(gameState is GameState.BETTING or GameState.RESULTS);
         if (deciding) selectedButton = null;
         if (txtDecision != null)
             txtDecision.Text = gameState switch
@@ -234,6 +235,8 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
                 _ => "",
             };
     }
+
+    protected override Button[] actionRow => new[] { btnDealAction, btnRideAction, btnPullAction, btnRebetAction };
 
     /// <summary>Enough for the bets of the last Deal: the 3-Card Bonus, three ride bets and the Jackpot.</summary>
     public bool canRebet() => bankroll.Covers(last.Total(1) + 3 * last.Total(0) + last.Total(2));

@@ -64,6 +64,12 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
 
     protected abstract void clickedBet(int n);
 
+    /// <summary>The four action buttons, left to right; the result line takes their place while it shows.</summary>
+    protected abstract Button[] actionRow { get; }
+
+    /// <summary>Chips can be added while betting and after a hand's result is cleared (a chip then opens the betting).</summary>
+    protected void refreshChipTray(bool live) => setChipTray(live, chip1, chip2, chip3, chip4);
+
     /// <summary>All circles plain; the one named by its number glows while bets may change.</summary>
     public abstract void updateBetCircleColors(int forButton);
 
@@ -93,6 +99,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         showChipButtons(chip1, chip2, chip3, chip4);
         background.Picture = Scenes.TableLayout.Felt(felt, betValues, background.Owner);
         showBalance();
+        resultLine?.Covers(actionRow.Select(b => b.Owner));
         hub.setMessage("Good Luck!");
         openHandRecord();
     }
@@ -176,6 +183,8 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     {
         var chip = newChip(spot.chips[^1].value);
         ChipStack.Draw(chip.chipObject, ChipStack.ColourUp(profit, ChipStack.PayoutDenominations(betValues)));
+        // drawn over the bet beside it, so every chip of the payout shows
+        chip.chipObject.SetAsLastSibling();
         chip.animation.Play(clip);
         hub.playChipWin(0.8f);
         if (spot.win != null) winLabels.Add(StartRoutine(setWinText(spot.win, profit, spot.chips)));
@@ -257,6 +266,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
         {
             hideBigWin();
             hub.displayReviewPopUp();
+            resultLine?.ShowPrompt(true);
             return;
         }
         settle();
@@ -267,6 +277,8 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     {
         waitForTouch = true;
         clickToContinue.CatchesTouches = true;
+        // the banner carries its own prompt while it is up
+        resultLine?.ShowPrompt(!bigWin.ActiveSelf);
     }
 
     /// <summary>The touch has been taken: the felt no longer waits for it.</summary>
@@ -274,6 +286,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     {
         clickToContinue.CatchesTouches = false;
         waitForTouch = false;
+        resultLine?.ShowPrompt(false);
     }
 
     /// <summary>

@@ -61,6 +61,12 @@ public abstract class TableController : Behaviour, ITable
 
     protected void showBalance() => bankroll.Show();
 
+    /// <summary>The chip tray dims and takes no presses while no chip can be added (a hand in play).</summary>
+    protected static void setChipTray(bool live, params Button[] chips)
+    {
+        foreach (var c in chips) c.Interactable = live;
+    }
+
     // ----- the end of a hand -----
 
     /// <summary>The hand's net result goes to the biggest-win board first, as the hand is cleared.</summary>

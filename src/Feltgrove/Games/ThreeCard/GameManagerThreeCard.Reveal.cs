@@ -99,7 +99,7 @@ public sealed partial class GameManagerThreeCard
     {
         if (txtPlayerHand != null) txtPlayerHand.Text = HandName(ThreeCardPoker.handType(player.handThreeCard.cards));
         if (txtDealerHand != null)
-            txtDealerHand.Text = HandName(ThreeCardPoker.handType(dealer.handThreeCard.cards)) + (dealerPlays ? "" : " · DEALER DOES NOT PLAY");
+            txtDealerHand.Text = HandName(ThreeCardPoker.handType(dealer.handThreeCard.cards)) + (dealerPlays ? "" : "\nDOES NOT PLAY");
     }
 
     public IEnumerator<object?> revealDealerHandForPlay()

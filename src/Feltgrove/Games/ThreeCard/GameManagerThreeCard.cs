@@ -260,8 +260,11 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         btnPlayAction.Interactable = gameState == GameState.ACTION;
         btnFoldAction.Interactable = gameState == GameState.ACTION;
         btnRebetAction.Interactable = gameState == GameState.RESULTS && canRebet();
+        refreshChipTray(gameState is GameState.BETTING or GameState.RESULTS);
         if (gameState == GameState.ACTION) selectedButton = null;
     }
+
+    protected override Button[] actionRow => new[] { btnDealAction, btnPlayAction, btnFoldAction, btnRebetAction };
 
     /// <summary>Play or Fold fixes the outcome: the returns are worked out now and stored, and the reveal only shows them.</summary>
     void decide(string decision)
