@@ -5,6 +5,8 @@ using Feltgrove.Scenes;
 using Feltgrove.Services;
 using Feltgrove.Services.Local;
 
+// before anything looks up a library or compares text, which loads the culture data
+Locale.SkipIcuWhereUnused();
 NativeHeap.LimitArenas();
 var options = Options.Parse(args, out var error);
 if (options == null)
