@@ -79,7 +79,7 @@ public sealed unsafe class TextCache : IDisposable
         foreach (var w in widths) blockWidth = MathF.Max(blockWidth, w);
         var width = (int)MathF.Ceiling(blockWidth + shadowOffset) + 2 * Pad + 1;
         var height = (int)MathF.Ceiling((lines.Count - 1) * lineHeight + key.Px * 1.3f + shadowOffset) + 2 * Pad;
-        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        var target = ColourTarget(Math.Max(1, width), Math.Max(1, height));
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         // the screen's clip would cut into the texture: lift it while drawing there
         Raylib.EndScissorMode();
@@ -110,6 +110,29 @@ public sealed unsafe class TextCache : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
         return target;
+    }
+
+    /// <summary>
+    /// A texture to draw into without the depth buffer raylib's own render textures carry (as large again as
+    /// the texture under the software renderer): labels are drawn flat, with no depth test.
+    /// </summary>
+    static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (framebuffer != 0 && texture != 0)
+        {
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(framebuffer))
+                return new RenderTexture2D
+                {
+                    Id = framebuffer,
+                    Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+        }
+        if (texture != 0) Rlgl.UnloadTexture(texture);
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     public void Dispose()
