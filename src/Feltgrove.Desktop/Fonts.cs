@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Feltgrove.Engine;
 using Raylib_cs;
 
@@ -12,7 +13,6 @@ public sealed unsafe class Fonts : IDisposable
     static readonly string[] Folders = { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/local/share/fonts", "/usr/share/fonts/TTF" };
     const string Symbols = "–—·•…←→↑↓‹›★☆✓✕♠♥♦♣♪♫€£¥×÷±°−∑▲▼";
 
-    readonly Dictionary<(int Size, bool Bold), Font> loaded = new();
     /// <summary>Sizes the screen's fonts are loaded at; text is drawn at its exact size from the next one up.</summary>
     static readonly int[] Ladder = { 8, 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 33, 36, 40, 44, 48, 54, 60, 66, 72, 80, 90, 100, 112, 126, 140, 160, 180, 200 };
     readonly int[] codepoints;
@@ -44,8 +44,21 @@ public sealed unsafe class Fonts : IDisposable
         return null;
     }
 
-    /// <summary>The screen font for text of a pixel size: loaded at the next size up, without the glyph images only pictures need.</summary>
-    public Font ForScreen(int size, bool isBold = false) => Load(Step(size), isBold);
+    /// <summary>
+    /// The screen font for measuring text of a pixel size: loaded at the next size up, without the glyph images
+    /// only pictures need. Its atlas texture may have been let go: text is drawn with <see cref="ForDrawing"/>.
+    /// </summary>
+    public Font ForScreen(int size, bool isBold = false) => Screen(Step(size), isBold).Font;
+
+    /// <summary>The screen font for drawing text of a pixel size, its atlas texture made again when it was let go.</summary>
+    public Font ForDrawing(int size, bool isBold = false)
+    {
+        var key = (Step(size), isBold);
+        var screen = Screen(key.Item1, isBold);
+        if (!screen.HasTexture && !Reload(screen, key)) return Raylib.GetFontDefault();
+        screen.LastDrawn = Stopwatch.GetTimestamp();
+        return screen.Font;
+    }
 
     /// <summary>
     /// The font at an exact pixel size with its glyph images, for drawing into generated pictures: made without a
@@ -84,7 +97,7 @@ public sealed unsafe class Fonts : IDisposable
     /// The glyphs and atlas raylib's own loading makes (rasterised, packed with its padding, the glyph images cut
     /// out of the atlas again, grey with coverage as alpha), on any thread: only the texture needs the window's.
     /// </summary>
-    Atlas? Rasterise(string path, int size)
+    Atlas? Rasterise(string path, int size, bool glyphImages = true)
     {
         var data = files.GetOrAdd(path, p => new Lazy<byte[]?>(() =>
         {
@@ -107,7 +120,8 @@ public sealed unsafe class Fonts : IDisposable
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            // the screen draws from the atlas alone
+            glyphs[i].Image = glyphImages ? Raylib.ImageFromImage(atlas, recs[i]) : default;
         }
         return new Atlas { Glyphs = glyphs, Recs = recs, Image = atlas };
     }
@@ -120,15 +134,32 @@ public sealed unsafe class Fonts : IDisposable
         return new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = a.Glyphs, Recs = a.Recs, Texture = new Texture2D { Id = NoTexture } };
     }
 
-    readonly Dictionary<(int Size, bool Bold), Task<Atlas?>> screenPending = new();
+    /// <summary>
+    /// A font for the screen. Its measures stay for as long as the window is open; its atlas texture (as much
+    /// memory as all the labels it has written) only while text is drawn with it, as labels are kept as
+    /// textures of their own once they hold still.
+    /// </summary>
+    sealed class ScreenFont
+    {
+        public Font Font;
+        public bool HasTexture;
+        public bool BuiltIn;
+        public long LastDrawn;
+    }
+
+    readonly Dictionary<(int Size, bool Bold), ScreenFont> loaded = new();
+    readonly Dictionary<(int Size, bool Bold), (Task<Atlas?> Made, long Started)> screenPending = new();
+    readonly List<(int Size, bool Bold)> unused = new();
+    /// <summary>An atlas not drawn with for this long is let go; a label that changes after that makes it again.</summary>
+    public const double KeepSeconds = 4;
 
     /// <summary>Starts rasterising the screen font for text of a pixel size on a worker thread, unless it is loaded or on its way.</summary>
     public void PrepareScreen(int size, bool isBold)
     {
         var key = (Step(size), isBold);
         var path = isBold ? bold : regular;
-        if (path == null || loaded.ContainsKey(key) || screenPending.ContainsKey(key)) return;
-        screenPending[key] = Art.Makers.Run(() => Rasterise(path, key.Item1));
+        if (path == null || (loaded.TryGetValue(key, out var screen) && screen.HasTexture) || screenPending.ContainsKey(key)) return;
+        screenPending[key] = (Art.Makers.Run(() => Rasterise(path, key.Item1, glyphImages: false)), Stopwatch.GetTimestamp());
     }
 
     static int Step(int size)
@@ -137,38 +168,97 @@ public sealed unsafe class Fonts : IDisposable
         return Ladder[^1];
     }
 
-    Font Load(int size, bool isBold)
+    ScreenFont Screen(int size, bool isBold)
     {
         var key = (size, isBold);
-        if (loaded.TryGetValue(key, out var f)) return f;
+        if (loaded.TryGetValue(key, out var screen)) return screen;
         var path = isBold ? bold : regular;
-        if (path == null) f = Raylib.GetFontDefault();
-        else
+        var made = path == null ? null : Made(key) ?? Rasterise(path, size, glyphImages: false);
+        screen = new ScreenFont();
+        if (made is { } a)
         {
-            f = screenPending.Remove(key, out var made) && made.Result is { } a
-                ? new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = a.Glyphs, Recs = a.Recs, Texture = Uploaded(a) }
-                : Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (f.Texture.Id == 0) { log.Write($"could not load {path}; using the built-in font"); f = Raylib.GetFontDefault(); }
-            else
+            screen.Font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = a.Glyphs, Recs = a.Recs, Texture = new Texture2D { Id = NoTexture } };
+            if (!Attach(screen, a))
             {
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                // the atlas texture is all the screen needs: free the per-glyph copies in memory
-                for (var i = 0; i < f.GlyphCount; i++)
-                {
-                    Raylib.UnloadImage(f.Glyphs[i].Image);
-                    f.Glyphs[i].Image = default;
-                }
+                log.Write($"could not load {path}; using the built-in font");
+                Free(a, image: false);
+                made = null;
             }
         }
-        loaded[key] = f;
-        return f;
+        if (made == null) screen = new ScreenFont { Font = Raylib.GetFontDefault(), HasTexture = true, BuiltIn = true };
+        screen.LastDrawn = Stopwatch.GetTimestamp();
+        loaded[key] = screen;
+        return screen;
     }
 
-    static Texture2D Uploaded(Atlas a)
+    /// <summary>The rasterised font made ahead for a key, waiting for it when it is still being made; null when none was asked for.</summary>
+    Atlas? Made((int Size, bool Bold) key) => screenPending.Remove(key, out var made) ? made.Made.Result : null;
+
+    /// <summary>Uploads a rasterised atlas as the font's texture (the image is let go); false when no texture could be made.</summary>
+    static bool Attach(ScreenFont screen, Atlas a)
     {
         var texture = Raylib.LoadTextureFromImage(a.Image);
         Raylib.UnloadImage(a.Image);
-        return texture;
+        if (texture.Id == 0) return false;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        screen.Font.Texture = texture;
+        screen.HasTexture = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Makes a let-go atlas texture again. Rasterising is deterministic, so the new atlas matches the measures
+    /// kept from the first time; those stay (text measured this frame still points at them) and the new copies go.
+    /// </summary>
+    bool Reload(ScreenFont screen, (int Size, bool Bold) key)
+    {
+        var path = key.Bold ? bold : regular;
+        if (path == null || (Made(key) ?? Rasterise(path, key.Size, glyphImages: false)) is not { } a) return false;
+        var attached = Attach(screen, a);
+        Free(a, image: false);
+        if (!attached) log.Write($"could not make the {key.Size} pixel font's texture again; drawn with the built-in font");
+        return attached;
+    }
+
+    void Free(Atlas a, bool image)
+    {
+        if (image) Raylib.UnloadImage(a.Image);
+        Raylib.UnloadFontData(a.Glyphs, codepoints.Length);
+        Raylib.MemFree(a.Recs);
+    }
+
+    /// <summary>
+    /// Lets go of the atlas textures not drawn with for <see cref="KeepSeconds"/>, and of fonts made ahead that
+    /// no text asked for; true when any went. <paramref name="nextDue"/> is the seconds until the next would go.
+    /// </summary>
+    public bool ReleaseUnused(out double nextDue)
+    {
+        var now = Stopwatch.GetTimestamp();
+        nextDue = double.PositiveInfinity;
+        var released = false;
+        foreach (var screen in loaded.Values)
+        {
+            if (!screen.HasTexture || screen.BuiltIn) continue;
+            var left = KeepSeconds - Stopwatch.GetElapsedTime(screen.LastDrawn, now).TotalSeconds;
+            if (left > 0) { nextDue = Math.Min(nextDue, left); continue; }
+            Raylib.UnloadTexture(screen.Font.Texture);
+            screen.Font.Texture = new Texture2D { Id = NoTexture };
+            screen.HasTexture = false;
+            released = true;
+        }
+        foreach (var (key, (made, started)) in screenPending)
+        {
+            var left = KeepSeconds - Stopwatch.GetElapsedTime(started, now).TotalSeconds;
+            if (left > 0 || !made.IsCompleted) { nextDue = Math.Min(nextDue, Math.Max(left, 0.1)); continue; }
+            unused.Add(key);
+        }
+        foreach (var key in unused)
+        {
+            if (screenPending.Remove(key, out var made) && made.Made.Result is { } a) Free(a, image: true);
+            released = true;
+        }
+        unused.Clear();
+        return released;
     }
 
     /// <summary>
@@ -212,15 +302,16 @@ public sealed unsafe class Fonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in loaded.Values) if (!IsBuiltIn(f)) Raylib.UnloadFont(f);
+        foreach (var screen in loaded.Values)
+        {
+            if (screen.BuiltIn) continue;
+            if (screen.HasTexture) Raylib.UnloadTexture(screen.Font.Texture);
+            Raylib.UnloadFontData(screen.Font.Glyphs, screen.Font.GlyphCount);
+            Raylib.MemFree(screen.Font.Recs);
+        }
         loaded.Clear();
-        foreach (var made in screenPending.Values)
-            if (made.Result is { } a)
-            {
-                Raylib.UnloadImage(a.Image);
-                Raylib.UnloadFontData(a.Glyphs, codepoints.Length);
-                Raylib.MemFree(a.Recs);
-            }
+        foreach (var (made, _) in screenPending.Values)
+            if (made.Result is { } a) Free(a, image: true);
         screenPending.Clear();
         ReleasePictureFonts();
     }

@@ -21,7 +21,7 @@ public sealed unsafe class Renderer : IDisposable
     readonly List<(SceneObject Obj, SpriteRenderer Sprite, int Order)> sprites = new();
     readonly Dictionary<(string Text, int Px, bool Bold, int Wrap), TextBlock> texts = new();
 
-    readonly TextCache textCache = new();
+    readonly TextCache textCache;
 
     float scale, offsetX, offsetY;
     /// <summary>The canvas's rectangle on screen, outside which nothing is drawn.</summary>
@@ -32,6 +32,7 @@ public sealed unsafe class Renderer : IDisposable
         this.engine = engine;
         this.pictures = pictures;
         this.fonts = fonts;
+        textCache = new TextCache(fonts);
     }
 
     /// <summary>Behind everything: a dark leather surround that the tables' rail runs into on a tall or wide window.</summary>
@@ -450,7 +451,9 @@ void main()
             _ => tl.X + (size.X - blockWidth) / 2,
         };
         var key = new TextCache.Key(label.Text, px, label.Bold, wrap, label.Align, label.Shadow);
-        if (textCache.TryDraw(label, key, font, block.Lines, block.Widths, lineHeight, off, new Vector2(blockX, top), tint, clip)) return;
+        if (textCache.TryDraw(label, key, block.Lines, block.Widths, lineHeight, off, new Vector2(blockX, top), tint, clip)) return;
+        // the same font with its atlas texture, made again if it was let go
+        font = fonts.ForDrawing(px, label.Bold);
         for (var i = 0; i < block.Lines.Count; i++)
         {
             var line = block.Lines[i];

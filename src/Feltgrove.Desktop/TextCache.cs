@@ -31,6 +31,9 @@ public sealed unsafe class TextCache : IDisposable
     readonly List<Key> stale = new();
     readonly List<Label> gone = new();
     long frame;
+    readonly Fonts fonts;
+
+    public TextCache(Fonts fonts) => this.fonts = fonts;
 
     /// <summary>Once a frame, before drawing: releases what has not been shown for a while.</summary>
     public void NextFrame()
@@ -49,7 +52,7 @@ public sealed unsafe class TextCache : IDisposable
     /// Draws a label's lines from its cached texture with its top-left corner at the given point, or returns
     /// false when the label is still changing (and should be drawn glyph by glyph).
     /// </summary>
-    public bool TryDraw(Label label, Key key, Font font, IReadOnlyList<int[]> lines, IReadOnlyList<float> widths, float lineHeight,
+    public bool TryDraw(Label label, Key key, IReadOnlyList<int[]> lines, IReadOnlyList<float> widths, float lineHeight,
         float shadowOffset, Vector2 topLeft, Color tint, Rectangle scissor)
     {
         var still = seen.TryGetValue(label, out var last) && last.Key == key && last.Frame >= frame - 1;
@@ -57,7 +60,7 @@ public sealed unsafe class TextCache : IDisposable
         if (!entries.TryGetValue(key, out var e))
         {
             if (!still) return false;
-            e = new Entry { Target = Render(key, font, lines, widths, lineHeight, shadowOffset, scissor) };
+            e = new Entry { Target = Render(key, fonts.ForDrawing(key.Px, key.Bold), lines, widths, lineHeight, shadowOffset, scissor) };
             entries[key] = e;
         }
         e.LastUsed = frame;

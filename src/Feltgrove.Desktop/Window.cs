@@ -157,8 +157,10 @@ public sealed unsafe class Window : IDisposable
                 // nothing moves: the pictures that will be needed soon are made on worker threads (the window
                 // wakes as each is ready), then sleep until input arrives, the next timer is due or a sound needs looping
                 renderer.MakeAhead(inView: false);
-                if (!pictures.Making && pictures.Made != tidiedAt) Tidy();
-                var until = Math.Min(engine.SecondsUntilDue, audio.NextDue);
+                // the font atlases the settled labels no longer need go too, and the window wakes to let the rest go
+                var fontsReleased = fonts.ReleaseUnused(out var fontsDue);
+                if (!pictures.Making && (pictures.Made != tidiedAt || fontsReleased)) Tidy();
+                var until = Math.Min(Math.Min(engine.SecondsUntilDue, audio.NextDue), fontsDue);
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));
                 // engine time catches up with the sleep before any input is handled, so timers fire when due
@@ -227,8 +229,8 @@ public sealed unsafe class Window : IDisposable
     int tidiedAt;
 
     /// <summary>
-    /// After a batch of pictures has been made and the screen holds still: the fonts kept for drawing into
-    /// pictures are let go, and the memory their making used is given back to the system.
+    /// After a batch of pictures has been made (or font atlases let go) and the screen holds still: the fonts kept
+    /// for drawing into pictures are let go, and the memory their making used is given back to the system.
     /// </summary>
     void Tidy()
     {
