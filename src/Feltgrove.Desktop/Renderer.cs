@@ -430,6 +430,8 @@ void main()
     void DrawLabel(SceneObject o, Label label, Matrix3x2 m, float alpha, float dim)
     {
         var (min, max) = Layout.LocalRect(o);
+        // text off screen is not drawn, nor kept as a texture (a page scrolled away)
+        if (!OnScreen(m, min, max)) return;
         var (tl, size, _) = ScreenRect(m, min, max);
         var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         var px = (int)MathF.Round(label.FontSize * sy * scale);
@@ -516,6 +518,9 @@ void main()
         texts[key] = block;
         return block;
     }
+
+    /// <summary>While the window rests: lets go of label textures not shown for a while (see <see cref="TextCache.ReleaseUnused"/>).</summary>
+    public bool ReleaseUnused(out double nextDue) => textCache.ReleaseUnused(out nextDue);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Feltgrove.Engine;
 using Raylib_cs;
@@ -9,12 +10,15 @@ namespace Feltgrove.Desktop;
 /// Labels drawn once into a texture of their own (lines, alignment and shadow included) and then shown as
 /// one quad a frame, instead of a quad per glyph twice over: the software renderer pays for every small
 /// triangle. A label whose text or size changes from frame to frame (a count running up, a panel growing)
-/// is drawn glyph by glyph until it holds still. Textures not shown for a few seconds are released.
+/// is drawn glyph by glyph until it holds still. Textures not shown for a few seconds are released, while
+/// frames are drawn and when the window rests.
 /// </summary>
 public sealed unsafe class TextCache : IDisposable
 {
     const int Pad = 2;
     const long KeepFrames = 300;
+    /// <summary>A texture not shown for this long is released.</summary>
+    const double KeepSeconds = 5;
     const int GL_ONE = 1, GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_FUNC_ADD = 0x8006;
 
     public readonly record struct Key(string Text, int Px, bool Bold, int Wrap, TextAlign Align, bool Shadow);
@@ -22,7 +26,8 @@ public sealed unsafe class TextCache : IDisposable
     sealed class Entry
     {
         public RenderTexture2D Target;
-        public long LastUsed;
+        /// <summary>The frame it was last shown in, and when that was (a stopwatch timestamp).</summary>
+        public long Frame, LastShown;
     }
 
     readonly Dictionary<Key, Entry> entries = new();
@@ -38,14 +43,33 @@ public sealed unsafe class TextCache : IDisposable
     /// <summary>Once a frame, before drawing: releases what has not been shown for a while.</summary>
     public void NextFrame()
     {
+        if ((frame + 1) % 60 == 0) ReleaseUnused(out _);
         frame++;
-        if (frame % 60 != 0) return;
-        foreach (var (key, e) in entries) if (frame - e.LastUsed > KeepFrames) stale.Add(key);
+    }
+
+    /// <summary>
+    /// Releases the textures not shown in the last frame drawn nor for <see cref="KeepSeconds"/> before it
+    /// (labels gone from the screen, a page scrolled away); what is on screen stays however long the window
+    /// rests. True when any went; <paramref name="nextDue"/> is the seconds until the next would go.
+    /// </summary>
+    public bool ReleaseUnused(out double nextDue)
+    {
+        var now = Stopwatch.GetTimestamp();
+        nextDue = double.PositiveInfinity;
+        foreach (var (key, e) in entries)
+        {
+            if (e.Frame >= frame) continue;
+            var left = KeepSeconds - Stopwatch.GetElapsedTime(e.LastShown, now).TotalSeconds;
+            if (left <= 0) stale.Add(key);
+            else nextDue = Math.Min(nextDue, left);
+        }
         foreach (var key in stale) { Raylib.UnloadRenderTexture(entries[key].Target); entries.Remove(key); }
+        var released = stale.Count > 0;
         stale.Clear();
         foreach (var (label, s) in seen) if (frame - s.Frame > KeepFrames) gone.Add(label);
         foreach (var label in gone) seen.Remove(label);
         gone.Clear();
+        return released;
     }
 
     /// <summary>
@@ -63,7 +87,8 @@ public sealed unsafe class TextCache : IDisposable
             e = new Entry { Target = Render(key, fonts.ForDrawing(key.Px, key.Bold), lines, widths, lineHeight, shadowOffset, scissor) };
             entries[key] = e;
         }
-        e.LastUsed = frame;
+        e.Frame = frame;
+        e.LastShown = Stopwatch.GetTimestamp();
         var tex = e.Target.Texture;
         // the texture holds premultiplied colour: the tint is premultiplied to match
         var a = tint.A / 255f;

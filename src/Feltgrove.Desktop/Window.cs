@@ -157,10 +157,11 @@ public sealed unsafe class Window : IDisposable
                 // nothing moves: the pictures that will be needed soon are made on worker threads (the window
                 // wakes as each is ready), then sleep until input arrives, the next timer is due or a sound needs looping
                 renderer.MakeAhead(inView: false);
-                // the font atlases the settled labels no longer need go too, and the window wakes to let the rest go
-                var fontsReleased = fonts.ReleaseUnused(out var fontsDue);
-                if (!pictures.Making && (pictures.Made != tidiedAt || fontsReleased)) Tidy();
-                var until = Math.Min(Math.Min(engine.SecondsUntilDue, audio.NextDue), fontsDue);
+                // the font atlases the settled labels no longer need go too, as do the textures of labels no longer
+                // shown, and the window wakes to let the rest go
+                var released = fonts.ReleaseUnused(out var fontsDue) | renderer.ReleaseUnused(out var labelsDue);
+                if (!pictures.Making && (pictures.Made != tidiedAt || released)) Tidy();
+                var until = Math.Min(Math.Min(engine.SecondsUntilDue, audio.NextDue), Math.Min(fontsDue, labelsDue));
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));
                 // engine time catches up with the sleep before any input is handled, so timers fire when due
