@@ -237,7 +237,7 @@ public sealed unsafe class Window : IDisposable
     {
         tidiedAt = pictures!.Made;
         fonts!.ReleasePictureFonts();
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         try { malloc_trim(0); }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
     }
