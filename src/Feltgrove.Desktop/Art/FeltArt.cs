@@ -45,6 +45,30 @@ public static class FeltArt
         return Pictures.ToImage(r);
     }
 
+    // the pay tables' columns are set close, the names and lines spaced out
+    const float AlignedSpacing = 1, CentredSpacing = 2;
+
+    /// <summary>
+    /// A text a felt prints: the size it is printed at (a centred text too wide for its room is printed smaller) and
+    /// the rectangle its ink covers, in canvas units from the felt's centre, y up.
+    /// </summary>
+    public readonly record struct PrintedText(FeltMark Mark, int Size, float Left, float Right, float Bottom, float Top);
+
+    /// <summary>Where each text of a felt's marks is printed and at what size.</summary>
+    public static IEnumerable<PrintedText> Printed(Pictures pics, IEnumerable<FeltMark> marks)
+    {
+        foreach (var m in marks)
+        {
+            if (m.Text.Length == 0) continue;
+            var spacing = m.Align != 0 ? AlignedSpacing : CentredSpacing;
+            var room = m.Radius > 0 ? m.Radius * 1.6f : m.MaxWidth > 0 ? m.MaxWidth : W - 60;
+            var size = m.Align != 0 ? (int)m.FontSize : pics.FitSize(m.Text, (int)m.FontSize, room, bold: true, spacing);
+            var (width, top, bottom) = pics.Ink(m.Text, size, bold: true, spacing);
+            var left = m.Align switch { < 0 => m.At.X, > 0 => m.At.X - width, _ => m.At.X - width / 2 };
+            yield return new PrintedText(m, size, left, left + width, m.At.Y - bottom, m.At.Y - top);
+        }
+    }
+
     public static Image Felt(Pictures pics, string game, int level, bool tall)
     {
         var (centre, edge, print) = Palette(level);
@@ -97,18 +121,13 @@ public static class FeltArt
             r.Fill((x, y) => MathF.Abs(Sdf.Circle(x, y, W / 2f, Top - 900, 1700)) - 2, print.WithA(0.3f), 0, Top, W, Top + 1000);
         }
         var img = Pictures.ToImage(r);
-        foreach (var m in marks)
+        foreach (var p in Printed(pics, marks))
         {
-            if (m.Text.Length == 0) continue;
+            var m = p.Mark;
             float cx = W / 2f + m.At.X, cy = H / 2f - m.At.Y;
             var colour = m.Gold ? Rgba.Hex(0xF2C45A, 0.9f) : print.WithA(m.Radius > 0 ? 0.75f : 0.72f);
-            if (m.Align != 0)
-            {
-                pics.TextFrom(ref img, m.Text, cx, cy, (int)m.FontSize, m.Align, colour, bold: true, spacing: 1);
-                continue;
-            }
-            var width = m.Radius > 0 ? m.Radius * 1.6f : m.MaxWidth > 0 ? m.MaxWidth : W - 60;
-            pics.FitText(ref img, m.Text, cx, cy, (int)m.FontSize, width, colour, bold: true, spacing: 2);
+            if (m.Align != 0) pics.TextFrom(ref img, m.Text, cx, cy, p.Size, m.Align, colour, bold: true, spacing: AlignedSpacing);
+            else pics.Text(ref img, m.Text, cx, cy, p.Size, colour, bold: true, spacing: CentredSpacing);
         }
         // the house name on the rail, below the chips, where nothing of the game lies over it
         pics.Text(ref img, "FELTGROVE", W / 2f, Top + 1920 - 44, 34, print.WithA(0.22f), bold: true, spacing: 12);

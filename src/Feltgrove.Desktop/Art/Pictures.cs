@@ -281,12 +281,36 @@ public sealed unsafe class Pictures : IDisposable
     }
 
     /// <summary>Text fitted to a width: the size shrinks until it fits.</summary>
-    public void FitText(ref Image img, string text, float cx, float cy, int size, float maxWidth, Rgba color, bool bold = true, float spacing = 1)
+    public void FitText(ref Image img, string text, float cx, float cy, int size, float maxWidth, Rgba color, bool bold = true, float spacing = 1) =>
+        Text(ref img, text, cx, cy, FitSize(text, size, maxWidth, bold, spacing), color, bold, false, spacing);
+
+    /// <summary>The size FitText prints a text at within a width.</summary>
+    public int FitSize(string text, int size, float maxWidth, bool bold = true, float spacing = 1)
     {
         // text widths grow with the size: one measure finds the size that fits
         var width = Raylib.MeasureTextEx(fonts.Get(size, bold), text, size, spacing).X;
-        if (width > maxWidth) size = Math.Max(8, (int)(size * maxWidth / width));
-        Text(ref img, text, cx, cy, size, color, bold, false, spacing);
+        return width > maxWidth ? Math.Max(8, (int)(size * maxWidth / width)) : size;
+    }
+
+    /// <summary>
+    /// What text printed at a size covers: its width as drawn, and its ink's top and bottom measured down from the
+    /// middle of its line (where Text centres it), so that prints can be kept apart by what the eye sees.
+    /// </summary>
+    public (float Width, float Top, float Bottom) Ink(string text, int size, bool bold = true, float spacing = 0)
+    {
+        var font = fonts.Get(size, bold);
+        var width = Raylib.MeasureTextEx(font, text, size, spacing).X;
+        var k = size / (float)font.BaseSize;
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var ch in text)
+        {
+            var i = Raylib.GetGlyphIndex(font, ch);
+            var height = font.Recs[i].Height;
+            if (ch == ' ' || height <= 0) continue;
+            top = MathF.Min(top, font.Glyphs[i].OffsetY * k);
+            bottom = MathF.Max(bottom, (font.Glyphs[i].OffsetY + height) * k);
+        }
+        return top > bottom ? (width, 0, 0) : (width, top - size / 2f, bottom - size / 2f);
     }
 
     public void Dispose()

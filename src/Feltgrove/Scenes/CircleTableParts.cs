@@ -83,8 +83,8 @@ public static class CircleTableParts
         return t.Require<Label>();
     }
 
-    public static Label BetAmount(SceneObject canvas, string name, Button circle) => Amount(canvas, name, circle, TableLayout.BetDy, 36, Ui.Gold);
-    public static Label WinAmount(SceneObject canvas, string name, Button circle) => Amount(canvas, name, circle, TableLayout.WinDy, 36, WinColour);
+    public static Label BetAmount(SceneObject canvas, string name, Button circle, float dy = TableLayout.BetDy) => Amount(canvas, name, circle, dy, 36, Ui.Gold);
+    public static Label WinAmount(SceneObject canvas, string name, Button circle, float dy = TableLayout.WinDy) => Amount(canvas, name, circle, dy, 36, WinColour);
 
     sealed class KeepsUnder : Behaviour
     {

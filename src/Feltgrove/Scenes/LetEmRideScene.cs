@@ -25,20 +25,20 @@ public static class LetEmRideScene
         c.btnJackpotBonus = Circle(canvas, "jackpotBonus", TableLayout.JackpotBonus, side, c.clickedJackpotBonus, "J");
         canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
-        c.txtThreeCardBonusBetAmount = BetAmount(canvas, "txtThreeCardBonusBetAmount", c.btnThreeCardBonus);
-        c.txtRide3BetAmount = BetAmount(canvas, "txtRide3BetAmount", c.btnRide3);
-        c.txtRide2BetAmount = BetAmount(canvas, "txtRide2BetAmount", c.btnRide2);
-        c.txtRide1BetAmount = BetAmount(canvas, "txtRide1BetAmount", c.btnRide1);
-        c.txtJackpotBonusBetAmount = BetAmount(canvas, "txtJackpotBonusBetAmount", c.btnJackpotBonus);
+        c.txtThreeCardBonusBetAmount = BetAmount(canvas, "txtThreeCardBonusBetAmount", c.btnThreeCardBonus, TableLayout.RideBetDy);
+        c.txtRide3BetAmount = BetAmount(canvas, "txtRide3BetAmount", c.btnRide3, TableLayout.RideBetDy);
+        c.txtRide2BetAmount = BetAmount(canvas, "txtRide2BetAmount", c.btnRide2, TableLayout.RideBetDy);
+        c.txtRide1BetAmount = BetAmount(canvas, "txtRide1BetAmount", c.btnRide1, TableLayout.RideBetDy);
+        c.txtJackpotBonusBetAmount = BetAmount(canvas, "txtJackpotBonusBetAmount", c.btnJackpotBonus, TableLayout.RideBetDy);
 
         Limits(canvas, c, TableLayout.RideLimitsSign);
         ChipLayer(canvas, c);
 
-        c.txtThreeCardBonusWinAmount = WinAmount(canvas, "txtThreeCardBonusWinAmount", c.btnThreeCardBonus);
-        c.txtRide3WinAmount = WinAmount(canvas, "txtRide3WinAmount", c.btnRide3);
-        c.txtRide2WinAmount = WinAmount(canvas, "txtRide2WinAmount", c.btnRide2);
-        c.txtRide1WinAmount = WinAmount(canvas, "txtRide1WinAmount", c.btnRide1);
-        c.txtJackpotBonusWinAmount = WinAmount(canvas, "txtJackpotBonusWinAmount", c.btnJackpotBonus);
+        c.txtThreeCardBonusWinAmount = WinAmount(canvas, "txtThreeCardBonusWinAmount", c.btnThreeCardBonus, TableLayout.RideWinDy);
+        c.txtRide3WinAmount = WinAmount(canvas, "txtRide3WinAmount", c.btnRide3, TableLayout.RideWinDy);
+        c.txtRide2WinAmount = WinAmount(canvas, "txtRide2WinAmount", c.btnRide2, TableLayout.RideWinDy);
+        c.txtRide1WinAmount = WinAmount(canvas, "txtRide1WinAmount", c.btnRide1, TableLayout.RideWinDy);
+        c.txtJackpotBonusWinAmount = WinAmount(canvas, "txtJackpotBonusWinAmount", c.btnJackpotBonus, TableLayout.RideWinDy);
 
         c.playerCard1 = Card(canvas, "playerCard1", new(TableLayout.CardX[0], TableLayout.RideCardsY));
         c.playerCard2 = Card(canvas, "playerCard2", new(TableLayout.CardX[1], TableLayout.RideCardsY));

@@ -33,17 +33,27 @@ public static class TableLayout
     // cards and hand, the payouts, the circles with their names, amounts and wins, the pay tables, the action row
     public const float DealerCardsY = 660, RulesY = 515, CoachY = 440, PlayerCardsY = 268, RideCardsY = PlayerCardsY;
     public const float PlayerHandY = PlayerCardsY - 143;
-    public const float CircleY = -100, NameDy = -108, BetDy = -146, WinDy = -186;
-    public const float PayTableTop = -326, PayTableStep = 27.5f, PayTableWidth = 330;
-    public static readonly float[] PayTableX = { -360, 0, 360 };
+    /// <summary>
+    /// Under each circle its name (a line, or two at Let It Ride where the circles stand closer), then its amount and
+    /// its win, each clear of the next; the win clear of the pay tables' headings.
+    /// </summary>
+    public const float CircleY = -100, NameDy = -110, NameLineStep = 32, BetDy = -142, WinDy = -180;
+    public const float PayTableTop = -326, PayTableStep = 27.5f, PayTableWidth = 310;
+    /// <summary>The least room between anything printed on a felt (or a sign on it) and the felt's left or right edge: 16 pixels at 540 x 960.</summary>
+    public const float Margin = 32;
+    /// <summary>The outer columns' centres: each column keeps the margin to its edge.</summary>
+    const float EdgeColumnX = Canvas.ReferenceWidth / 2 - Margin - PayTableWidth / 2;
+    public static readonly float[] PayTableX = { -EdgeColumnX, 0, EdgeColumnX };
+    /// <summary>The centre of a sign kept the margin from the felt's edge.</summary>
+    const float SignX = Canvas.ReferenceWidth / 2 - Margin - Games.Table.TableLimits.Width / 2;
     /// <summary>The table-limits sign, to the right of the dealer's cards.</summary>
-    public static readonly Vector2 LimitsSign = new(410, DealerCardsY);
+    public static readonly Vector2 LimitsSign = new(SignX, DealerCardsY);
 
     // Three Card Poker
     public static readonly Vector2 PairPlus = new(-345, CircleY), Ante = new(-115, CircleY), Play = new(115, CircleY), SixCardBonus = new(345, CircleY);
     public static readonly float[] CardX = { -190, 0, 190 };
     /// <summary>The dealer's hand is named under "DEALER", left of the cards, clear of the balance plate above them.</summary>
-    public static readonly Vector2 DealerName = new(-410, DealerCardsY + 20), DealerHand = new(-406, DealerCardsY - 52);
+    public static readonly Vector2 DealerName = new(-SignX, DealerCardsY + 20), DealerHand = new(-SignX, DealerCardsY - 52);
     public const float DealerHandWidth = 250, DealerHandHeight = 90;
 
     // Let It Ride: the side bets outside, the three ride bets between them ("$" always rides, 1 and 2 may be pulled)
@@ -51,7 +61,15 @@ public static class TableLayout
     public const float SideBetSize = CircleSize * 0.9f;
     /// <summary>The two community cards sit apart, above the player's three; card 4 turns after bet 1, card 5 after bet 2.</summary>
     public static readonly Vector2 CommunityCard4 = new(-112, DealerCardsY), CommunityCard5 = new(112, DealerCardsY);
-    public static readonly Vector2 RideLimitsSign = new(-390, DealerCardsY - 75);
+    /// <summary>Under the card 4 caption, high enough to clear the rules line.</summary>
+    public static readonly Vector2 RideLimitsSign = new(-SignX, DealerCardsY - 48);
+    /// <summary>
+    /// The two-line names push the amounts down (a little further, for the stake's "$" under JACKPOT), and the pay
+    /// tables below them, their lines a touch closer to keep above the action row.
+    /// </summary>
+    public const float RideBetDy = BetDy - NameLineStep - 3, RideWinDy = WinDy - NameLineStep - 3, RidePayTableTop = PayTableTop - 32, RidePayTableStep = 27;
+    /// <summary>The community cards' captions, each centred in the room between the felt's margin and its card.</summary>
+    const float CaptionX = Canvas.ReferenceWidth / 2 - Margin - 148;
 
     // Blackjack: the felt is a world sprite 9 x 16 units (120 canvas units each); cards and chips are world sprites
     public static readonly Vector2 BlackJackBetSpot = new(-0.02f, -2.2f);
@@ -63,11 +81,11 @@ public static class TableLayout
     /// Canvas units of the indicators: each total above its cards (the player's between the house rules and the
     /// cards, so the bet's stack can rise towards the cards), the bet's name under its spot and its amount under that.
     /// </summary>
-    public const float DealerTotalY = 632, PlayerTotalY = 143, SplitX = 180, BetNameY = -372, BetLabelY = -420, SplitBetLabelY = BetLabelY, SplitBetLabelX = SplitX;
+    public const float DealerTotalY = 632, PlayerTotalY = 143, SplitX = 180, BetNameY = -375, BetLabelY = -420, SplitBetLabelY = BetLabelY, SplitBetLabelX = SplitX;
     /// <summary>The pointer under the split hand in play, between its cards and its stake.</summary>
     public const float HandInPlayY = -140;
     /// <summary>Where the dealer's two cards land (canvas units) and the limits sign opposite the shoe.</summary>
-    public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-390, 640);
+    public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-SignX, 640);
     /// <summary>The coach's strip between the house rules and the player's total, a little lower than at the circle tables.</summary>
     public const float BlackJackCoachY = 224, BlackJackCoachHeight = 92;
 
@@ -144,8 +162,9 @@ public static class TableLayout
         return m;
     }
 
-    /// <summary>A circle's name printed under it, clear of the chips on it.</summary>
-    static FeltMark Name(string text, Vector2 circle, string of) => new(text, circle + new Vector2(0, NameDy), 0, ReadableFont, Of: of);
+    /// <summary>A circle's name printed under it, clear of the chips on it: a line each, top down.</summary>
+    static IEnumerable<FeltMark> Name(Vector2 circle, string of, params string[] lines) =>
+        lines.Select((line, i) => new FeltMark(line, circle + new Vector2(0, NameDy - NameLineStep * i), 0, ReadableFont, Of: of));
 
     /// <summary>Card places printed where cards will land.</summary>
     static IEnumerable<FeltMark> Places(float y, params float[] xs) =>
@@ -155,14 +174,14 @@ public static class TableLayout
     /// A pay table in a column: its title, then each hand on the left and what it pays on the right, at a size read
     /// at 540 x 960.
     /// </summary>
-    static IEnumerable<FeltMark> PayTable(int column, string title, params (string Hand, string Pays)[] lines)
+    static IEnumerable<FeltMark> PayTable(float top, float step, int column, string title, params (string Hand, string Pays)[] lines)
     {
         var x = PayTableX[column];
         var half = PayTableWidth / 2;
-        if (title.Length > 0) yield return new FeltMark(title, new Vector2(x, PayTableTop), 0, 30, Gold: true);
+        if (title.Length > 0) yield return new FeltMark(title, new Vector2(x, top), 0, 30, Gold: true);
         for (var i = 0; i < lines.Length; i++)
         {
-            var y = PayTableTop - PayTableStep * (i + 1);
+            var y = top - step * (i + 1);
             yield return new FeltMark(lines[i].Hand, new Vector2(x - half, y), 0, ReadableFont, Align: -1);
             yield return new FeltMark(lines[i].Pays, new Vector2(x + half, y), 0, ReadableFont, Align: 1);
         }
@@ -174,14 +193,15 @@ public static class TableLayout
         new FeltMark("", Ante, CircleSize / 2, 30, Of: "btnAnte"),
         new FeltMark("", Play, CircleSize / 2, 30, Of: "btnPlay"),
         new FeltMark("", SixCardBonus, CircleSize / 2, 20, Of: "btnSixCardBonus"),
-        Name("PAIR PLUS", PairPlus, "btnPairPlus"), Name("ANTE", Ante, "btnAnte"), Name("PLAY", Play, "btnPlay"), Name("6 CARD BONUS", SixCardBonus, "btnSixCardBonus"),
         new FeltMark("DEALER", DealerName, 0, 34),
         new FeltMark("DEALER PLAYS WITH QUEEN HIGH OR BETTER", new(0, RulesY), 0, 30),
     }
+    .Concat(Name(PairPlus, "btnPairPlus", "PAIR PLUS")).Concat(Name(Ante, "btnAnte", "ANTE")).Concat(Name(Play, "btnPlay", "PLAY"))
+    .Concat(Name(SixCardBonus, "btnSixCardBonus", "6 CARD BONUS"))
     .Concat(Places(DealerCardsY, CardX)).Concat(Places(PlayerCardsY, CardX))
-    .Concat(PayTable(0, "PAIR PLUS", ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "5"), ("FLUSH", "4"), ("PAIR", "1")))
-    .Concat(PayTable(1, "ANTE BONUS", ("STRAIGHT FLUSH", "5"), ("THREE OF A KIND", "4"), ("STRAIGHT", "1")))
-    .Concat(PayTable(2, "6 CARD BONUS", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "25"), ("FLUSH", "20"), ("STRAIGHT", "10"), ("THREE OF A KIND", "5")))
+    .Concat(PayTable(PayTableTop, PayTableStep, 0, "PAIR PLUS", ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "5"), ("FLUSH", "4"), ("PAIR", "1")))
+    .Concat(PayTable(PayTableTop, PayTableStep, 1, "ANTE BONUS", ("STRAIGHT FLUSH", "5"), ("THREE OF A KIND", "4"), ("STRAIGHT", "1")))
+    .Concat(PayTable(PayTableTop, PayTableStep, 2, "6 CARD BONUS", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "25"), ("FLUSH", "20"), ("STRAIGHT", "10"), ("THREE OF A KIND", "5")))
     .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 5), 0, ReadableFont))
     .ToArray();
 
@@ -196,29 +216,31 @@ public static class TableLayout
             new FeltMark("", Ride2, CircleSize / 2, 60, Of: "ride2"),
             new FeltMark("", Ride1, CircleSize / 2, 60, Of: "ride1"),
             new FeltMark("", JackpotBonus, SideBetSize / 2, 20, Of: "jackpotBonus"),
-            Name("3 CARD BONUS", ThreeCardBonus, "3CardBonus"), Name("$  RIDES", Ride3, "ride3"), Name("2  PULL 2ND", Ride2, "ride2"), Name("1  PULL 1ST", Ride1, "ride1"),
-            Name($"JACKPOT ${stake}", JackpotBonus, "jackpotBonus"),
             // the community card places, each saying when it turns
-            new FeltMark("CARD 4", new(-375, DealerCardsY + 80), 0, 34),
-            new FeltMark("TURNS AFTER BET 1", new(-375, DealerCardsY + 40), 0, ReadableFont),
-            new FeltMark("CARD 5", new(375, DealerCardsY + 80), 0, 34),
-            new FeltMark("TURNS AFTER BET 2", new(375, DealerCardsY + 40), 0, ReadableFont),
+            new FeltMark("CARD 4", new(-CaptionX, DealerCardsY + 80), 0, 34),
+            new FeltMark("TURNS AFTER BET 1", new(-CaptionX, DealerCardsY + 40), 0, ReadableFont),
+            new FeltMark("CARD 5", new(CaptionX, DealerCardsY + 80), 0, 34),
+            new FeltMark("TURNS AFTER BET 2", new(CaptionX, DealerCardsY + 40), 0, ReadableFont),
             new FeltMark("PULL BACK BETS 1 AND 2 OR LET THEM RIDE", new(0, RulesY), 0, 30),
         }
+        // five circles side by side: each name on two short lines, so that it reads as its own circle's
+        .Concat(Name(ThreeCardBonus, "3CardBonus", "3 CARD", "BONUS")).Concat(Name(Ride3, "ride3", "$", "RIDES"))
+        .Concat(Name(Ride2, "ride2", "2", "PULL 2ND")).Concat(Name(Ride1, "ride1", "1", "PULL 1ST"))
+        .Concat(Name(JackpotBonus, "jackpotBonus", "JACKPOT", $"${stake}"))
         .Concat(Places(DealerCardsY, CommunityCard4.X, CommunityCard5.X)).Concat(Places(PlayerCardsY, CardX))
-        .Concat(PayTable(0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
-        .Concat(PayTable(1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))
-        .Concat(PayTable(2, "3 CARD BONUS", ("MINI ROYAL", "50"), ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "6"), ("FLUSH", "4"), ("PAIR", "1")))
-        .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 6), 0, ReadableFont))
+        .Concat(PayTable(RidePayTableTop, RidePayTableStep, 0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
+        .Concat(PayTable(RidePayTableTop, RidePayTableStep, 1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))
+        .Concat(PayTable(RidePayTableTop, RidePayTableStep, 2, "3 CARD BONUS", ("MINI ROYAL", "50"), ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "6"), ("FLUSH", "4"), ("PAIR", "1")))
+        .Append(new FeltMark("ALL PAYS TO 1", new(0, RidePayTableTop - RidePayTableStep * 6), 0, ReadableFont))
         .ToArray();
     }
 
     public static FeltMark[] BlackJackMarks() => new[]
     {
         new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 322), 0, 46),
-        new FeltMark("DEALER STANDS ON ALL 17S  ·  INSURANCE PAYS 2 TO 1", new(0, 283), 0, ReadableFont),
+        new FeltMark("DEALER STANDS ON ALL 17S  ·  INSURANCE PAYS 2 TO 1", new(0, 275), 0, ReadableFont),
         new FeltMark("", BlackJackDealerCard, 0, 0, new Vector2(BlackJackCardWidth * 120 + 34, BlackJackCardHeight * 120)),
-        new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30),
-        new FeltMark("BET", new(BlackJackBetSpot.X * 120, BetNameY), 0, 30),
+        new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30, Of: "btnBetSpot"),
+        new FeltMark("BET", new(BlackJackBetSpot.X * 120, BetNameY), 0, 30, Of: "btnBetSpot"),
     };
 }

@@ -3,21 +3,25 @@ using Feltgrove.Model;
 
 namespace Feltgrove.Games.Table;
 
-/// <summary>The small sign on the felt with the table's minimum (its smallest chip) and maximum bet on a circle.</summary>
+/// <summary>
+/// The small sign on the felt with the table's minimum (its smallest chip) and maximum bet on a circle, one a line so
+/// that the sign stays narrow enough for the room beside three cards at every table level.
+/// </summary>
 public static class TableLimits
 {
     public const string ObjectName = "tableLimits", LabelName = "txtTableLimits";
+    public const float Width = 216, Height = 124;
 
     public static Label Build(SceneObject canvas, float x, float y)
     {
-        var plate = Ui.Picture(ObjectName, "UI/plate", x, y, 250, 104, slice: 30);
-        plate.AddChild(Ui.Text("txtTableLimitsTitle", "TABLE LIMITS", 0, 22, 236, 36, 28, Ui.Gold, bold: true, shadow: false));
-        var text = Ui.Text(LabelName, "", 0, -16, 216, 44, 30, Ui.Cream, bold: true, shadow: false);
+        var plate = Ui.Picture(ObjectName, "UI/plate", x, y, Width, Height, slice: 30);
+        plate.AddChild(Ui.Text("txtTableLimitsTitle", "TABLE LIMITS", 0, 34, Width - 14, 36, 28, Ui.Gold, bold: true, shadow: false));
+        var text = Ui.Text(LabelName, "", 0, -16, Width - 14, 72, 28, Ui.Cream, bold: true, shadow: false);
         plate.AddChild(text);
         canvas.AddChild(plate);
         return text.Require<Label>();
     }
 
     public static string Text(IReadOnlyList<int> betValues, int maxBet) =>
-        betValues.Count == 0 ? "" : $"{Money.Dollars(betValues.Min())} – {Money.Dollars(maxBet)}";
+        betValues.Count == 0 ? "" : $"MIN {Money.Dollars(betValues.Min())}\nMAX {Money.Dollars(maxBet)}";
 }
