@@ -37,8 +37,8 @@ public static class TableLayout
     /// Under each circle its name (a line, or two at Let It Ride where the circles stand closer), then its amount and
     /// its win, each clear of the next; the win clear of the pay tables' headings.
     /// </summary>
-    public const float CircleY = -100, NameDy = -110, NameLineStep = 32, BetDy = -142, WinDy = -180;
-    public const float PayTableTop = -326, PayTableStep = 27.5f, PayTableWidth = 310;
+    public const float CircleY = -94, NameDy = -110, NameLineStep = 32, BetDy = -142, WinDy = -180;
+    public const float PayTableTop = -320, PayTableStep = 27, PayTableWidth = 310;
     /// <summary>The least room between anything printed on a felt (or a sign on it) and the felt's left or right edge: 16 pixels at 540 x 960.</summary>
     public const float Margin = 32;
     /// <summary>The outer columns' centres: each column keeps the margin to its edge.</summary>
@@ -54,10 +54,12 @@ public static class TableLayout
     public static readonly float[] CardX = { -190, 0, 190 };
     /// <summary>The dealer's hand is named under "DEALER", left of the cards, clear of the balance plate above them.</summary>
     public static readonly Vector2 DealerName = new(-SignX, DealerCardsY + 20), DealerHand = new(-SignX, DealerCardsY - 52);
-    public const float DealerHandWidth = 250, DealerHandHeight = 90;
+    public const float DealerHandWidth = Games.Table.TableLimits.Width, DealerHandHeight = 90;
 
     // Let It Ride: the side bets outside, the three ride bets between them ("$" always rides, 1 and 2 may be pulled)
-    public static readonly Vector2 ThreeCardBonus = new(-400, CircleY), Ride3 = new(-205, CircleY), Ride2 = new(0, CircleY), Ride1 = new(205, CircleY), JackpotBonus = new(400, CircleY);
+    // a little higher than the Three Card circles, for the room the two-line names take below them
+    public const float RideCircleY = CircleY + 5;
+    public static readonly Vector2 ThreeCardBonus = new(-400, RideCircleY), Ride3 = new(-205, RideCircleY), Ride2 = new(0, RideCircleY), Ride1 = new(205, RideCircleY), JackpotBonus = new(400, RideCircleY);
     public const float SideBetSize = CircleSize * 0.9f;
     /// <summary>The two community cards sit apart, above the player's three; card 4 turns after bet 1, card 5 after bet 2.</summary>
     public static readonly Vector2 CommunityCard4 = new(-112, DealerCardsY), CommunityCard5 = new(112, DealerCardsY);
@@ -65,9 +67,9 @@ public static class TableLayout
     public static readonly Vector2 RideLimitsSign = new(-SignX, DealerCardsY - 48);
     /// <summary>
     /// The two-line names push the amounts down (a little further, for the stake's "$" under JACKPOT), and the pay
-    /// tables below them, their lines a touch closer to keep above the action row.
+    /// tables below them, as far as the result line over the action row allows.
     /// </summary>
-    public const float RideBetDy = BetDy - NameLineStep - 3, RideWinDy = WinDy - NameLineStep - 3, RidePayTableTop = PayTableTop - 32, RidePayTableStep = 27;
+    public const float RideBetDy = BetDy - NameLineStep - 3, RideWinDy = WinDy - NameLineStep - 3, RidePayTableTop = PayTableTop - 28;
     /// <summary>The community cards' captions, each centred in the room between the felt's margin and its card.</summary>
     const float CaptionX = Canvas.ReferenceWidth / 2 - Margin - 148;
 
@@ -174,14 +176,14 @@ public static class TableLayout
     /// A pay table in a column: its title, then each hand on the left and what it pays on the right, at a size read
     /// at 540 x 960.
     /// </summary>
-    static IEnumerable<FeltMark> PayTable(float top, float step, int column, string title, params (string Hand, string Pays)[] lines)
+    static IEnumerable<FeltMark> PayTable(float top, int column, string title, params (string Hand, string Pays)[] lines)
     {
         var x = PayTableX[column];
         var half = PayTableWidth / 2;
         if (title.Length > 0) yield return new FeltMark(title, new Vector2(x, top), 0, 30, Gold: true);
         for (var i = 0; i < lines.Length; i++)
         {
-            var y = top - step * (i + 1);
+            var y = top - PayTableStep * (i + 1);
             yield return new FeltMark(lines[i].Hand, new Vector2(x - half, y), 0, ReadableFont, Align: -1);
             yield return new FeltMark(lines[i].Pays, new Vector2(x + half, y), 0, ReadableFont, Align: 1);
         }
@@ -199,9 +201,9 @@ public static class TableLayout
     .Concat(Name(PairPlus, "btnPairPlus", "PAIR PLUS")).Concat(Name(Ante, "btnAnte", "ANTE")).Concat(Name(Play, "btnPlay", "PLAY"))
     .Concat(Name(SixCardBonus, "btnSixCardBonus", "6 CARD BONUS"))
     .Concat(Places(DealerCardsY, CardX)).Concat(Places(PlayerCardsY, CardX))
-    .Concat(PayTable(PayTableTop, PayTableStep, 0, "PAIR PLUS", ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "5"), ("FLUSH", "4"), ("PAIR", "1")))
-    .Concat(PayTable(PayTableTop, PayTableStep, 1, "ANTE BONUS", ("STRAIGHT FLUSH", "5"), ("THREE OF A KIND", "4"), ("STRAIGHT", "1")))
-    .Concat(PayTable(PayTableTop, PayTableStep, 2, "6 CARD BONUS", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "25"), ("FLUSH", "20"), ("STRAIGHT", "10"), ("THREE OF A KIND", "5")))
+    .Concat(PayTable(PayTableTop, 0, "PAIR PLUS", ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "5"), ("FLUSH", "4"), ("PAIR", "1")))
+    .Concat(PayTable(PayTableTop, 1, "ANTE BONUS", ("STRAIGHT FLUSH", "5"), ("THREE OF A KIND", "4"), ("STRAIGHT", "1")))
+    .Concat(PayTable(PayTableTop, 2, "6 CARD BONUS", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "25"), ("FLUSH", "20"), ("STRAIGHT", "10"), ("THREE OF A KIND", "5")))
     .Append(new FeltMark("ALL PAYS TO 1", new(0, PayTableTop - PayTableStep * 5), 0, ReadableFont))
     .ToArray();
 
@@ -228,10 +230,10 @@ public static class TableLayout
         .Concat(Name(Ride2, "ride2", "2", "PULL 2ND")).Concat(Name(Ride1, "ride1", "1", "PULL 1ST"))
         .Concat(Name(JackpotBonus, "jackpotBonus", "JACKPOT", $"${stake}"))
         .Concat(Places(DealerCardsY, CommunityCard4.X, CommunityCard5.X)).Concat(Places(PlayerCardsY, CardX))
-        .Concat(PayTable(RidePayTableTop, RidePayTableStep, 0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
-        .Concat(PayTable(RidePayTableTop, RidePayTableStep, 1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))
-        .Concat(PayTable(RidePayTableTop, RidePayTableStep, 2, "3 CARD BONUS", ("MINI ROYAL", "50"), ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "6"), ("FLUSH", "4"), ("PAIR", "1")))
-        .Append(new FeltMark("ALL PAYS TO 1", new(0, RidePayTableTop - RidePayTableStep * 6), 0, ReadableFont))
+        .Concat(PayTable(RidePayTableTop, 0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
+        .Concat(PayTable(RidePayTableTop, 1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))
+        .Concat(PayTable(RidePayTableTop, 2, "3 CARD BONUS", ("MINI ROYAL", "50"), ("STRAIGHT FLUSH", "40"), ("THREE OF A KIND", "30"), ("STRAIGHT", "6"), ("FLUSH", "4"), ("PAIR", "1")))
+        .Append(new FeltMark("ALL PAYS TO 1", new(0, RidePayTableTop - PayTableStep * 6), 0, ReadableFont))
         .ToArray();
     }
 

@@ -94,12 +94,18 @@ public sealed class FeltPrintTests : IDisposable
             var circle = marks.First(m => m.Of != null && m.Radius > 0 && MathF.Abs(origin.X + m.At.X - at.X) < 0.01f).Of!;
             items.Add(new Item($"{label.Name} \"{text}\"", circle, at.X - width / 2, at.X + width / 2, at.Y - bottom, at.Y - top));
         }
-        var sign = host.Object(TableLimits.ObjectName);
-        var (min, max) = Layout.LocalRect(sign);
-        var m3 = Layout.ToCanvas(sign);
-        var (a, b) = (Vector2.Transform(min, m3), Vector2.Transform(max, m3));
-        items.Add(new Item("the limits sign", "sign", MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y)));
+        items.Add(Covered(host.Object(TableLimits.ObjectName), "the limits sign"));
+        // over the action row while a result waits
+        items.Add(Covered(host.Object(ResultLine.ObjectName), "the result line"));
         return (items, texts, marks, origin);
+    }
+
+    static Item Covered(SceneObject o, string what)
+    {
+        var (min, max) = Layout.LocalRect(o);
+        var m = Layout.ToCanvas(o);
+        var (a, b) = (Vector2.Transform(min, m), Vector2.Transform(max, m));
+        return new Item(what, what, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
     }
 
     // table button | window in pixels
