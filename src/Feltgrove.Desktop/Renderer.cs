@@ -160,7 +160,7 @@ public sealed unsafe class Renderer : IDisposable
         var m = (isRoot ? Layout.Local(o) with { M31 = 0, M32 = 0 } : Layout.Local(o)) * parent;
         alpha *= o.Transform.Alpha;
         if (inView && alpha <= 0.003f) return;
-        if (o.Get<Engine.Image>() is { Picture: { } picture } image && !pictures.Settled(picture))
+        if (o.Get<Engine.Image>() is { Picture: { } picture } image && !pictures.Settled(picture) && !WorkedOut(picture))
         {
             var (min, max) = Layout.LocalRect(o);
             if (!inView || OnScreen(m, min + image.DrawOffset, max + image.DrawOffset))
@@ -217,19 +217,19 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>
-    /// A full-screen gradient under a full-screen picture (a light and vignette over it) is drawn as one
-    /// pass that blends the picture over the gradient as it samples it, instead of filling the screen twice:
-    /// the software renderer pays for every pixel of every layer.
+    /// The game-select screen's full-screen gradient under its full-screen light is drawn as one opaque pass
+    /// that works the light out as it fills, instead of filling the screen twice and reading a texture: the
+    /// software renderer pays for every pixel of every layer, and less for one it need not blend.
     /// </summary>
     bool DrawBackdrop(SceneObject under, SceneObject over, Matrix3x2 parent, float opacity)
     {
-        if (backdrop is not { } shader || opacity < 0.999f) return false;
+        if (backdrop is not { } shader || Plain || opacity < 0.999f) return false;
         // a gradient that fills the view runs past the picture over the sides of a wide or tall window
         if (under.Transform.FillsView && engine.ViewSize != new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight)) return false;
         if (!under.ActiveSelf || under.IsDestroyed || under.Children.Count > 0 || under.Transform.Alpha < 0.999f) return false;
         if (under.Get<GradientFill>() is not { } gradient || under.Get<Engine.Image>() != null || under.Get<Label>() != null || under.Get<Engine.Button>() != null) return false;
         if (!over.ActiveSelf || over.IsDestroyed || over.Children.Count > 0 || over.Transform.Alpha < 0.999f) return false;
-        if (over.Get<Engine.Image>() is not { Picture: { } picture } image || over.Get<Label>() != null || over.Get<Engine.Button>() != null) return false;
+        if (over.Get<Engine.Image>() is not { Picture: SelectLight.Picture } image || over.Get<Label>() != null || over.Get<Engine.Button>() != null) return false;
         if (image.Color != EColor.White || image.Slice > 0 || image.PreserveAspect || image.DrawOffset != Vector2.Zero) return false;
         if (gradient.ColorA.A < 0.999f || gradient.ColorB.A < 0.999f) return false;
         var mu = Layout.Local(under) * parent;
@@ -242,22 +242,22 @@ public sealed unsafe class Renderer : IDisposable
         if (under.Transform.FillsView != over.Transform.FillsView && sides) return false;
         if (!FillsClip(mu, umin, umax) || !FillsClip(mo, omin, omax)) return false;
         var (pos, size, _) = ScreenRect(mo, omin, omax);
-        if (!pictures.TryGet(picture, size, 0, out var tex, out _)) return false;
         var top = Tint(gradient.ColorA, 1, 1);
         var bottom = Tint(gradient.ColorB, 1, 1);
         // a backdrop that fills the view also fills the sides of a wide window
         var unclip = clipped && under.Transform.FillsView && over.Transform.FillsView;
         if (unclip) Unclip();
         Raylib.BeginShaderMode(shader);
-        Rlgl.SetTexture(tex.Id);
+        // opaque: nothing under it is read
+        Rlgl.DisableColorBlend();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(pos.X, pos.Y);
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(pos.X, pos.Y + size.Y);
         Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255); Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(pos.X + size.X, pos.Y + size.Y);
         Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(pos.X + size.X, pos.Y);
         Rlgl.End();
-        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         if (unclip) ClipToCanvas();
         return true;
     }
@@ -270,19 +270,29 @@ public sealed unsafe class Renderer : IDisposable
         return pos.X <= clip.X + 1 && pos.Y <= clip.Y + 1 && pos.X + size.X >= clip.X + clip.Width - 1 && pos.Y + size.Y >= clip.Y + clip.Height - 1;
     }
 
-    /// <summary>Samples the picture and lays it over the vertex colour (the gradient) by its alpha; the result is opaque.</summary>
-    const string BackdropShader = @"#version 330
+    /// <summary>The light over the vertex colour (the gradient); the result is opaque.</summary>
+    static readonly string BackdropShader = @"#version 330
 in vec2 fragTexCoord;
 in vec4 fragColor;
-uniform sampler2D texture0;
 out vec4 finalColor;
+" + SelectLight.Glsl + @"
 void main()
 {
-    vec4 over = texture(texture0, fragTexCoord);
-    finalColor = vec4(over.rgb * over.a + fragColor.rgb * (1.0 - over.a), 1.0);
+    vec4 light = selectLight(fragTexCoord);
+    finalColor = vec4(light.rgb + fragColor.rgb * (1.0 - light.a), 1.0);
 }";
 
     Shader? backdrop;
+
+    /// <summary>
+    /// Draws every layer on its own, as the scene defines them, instead of the passes that stand for several:
+    /// what the quicker drawing is compared against.
+    /// </summary>
+    public bool Plain { get; set; }
+
+    /// <summary>Whether a picture needs no texture in this window, being worked out as it is drawn.</summary>
+    bool WorkedOut(string picture) =>
+        picture == SelectLight.Picture && backdrop != null && !Plain && engine.ViewSize == new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     /// <summary>Compiles the one-pass backdrop; without it the layers are drawn one by one.</summary>
     public void Load()

@@ -7,7 +7,8 @@ namespace Feltgrove.Desktop;
 
 /// <summary>
 /// Plays an automation script against the running window, one command at a time between frames:
-/// click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, quit (and the rest listed in Run).
+/// click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, compare FILE FILE MOST, quit
+/// (and the rest listed in Run).
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -34,6 +35,8 @@ public sealed class ScriptRunner
     public Action? ToggleFullScreen { get; set; }
     /// <summary>Clicks at a canvas point through the window system (system-click NAME); the reason when it could not.</summary>
     public Func<System.Numerics.Vector2, string?>? SystemClick { get; set; }
+    /// <summary>Draws every layer on its own (plain-drawing on) or in the quicker passes (plain-drawing off).</summary>
+    public Action<bool>? PlainDrawing { get; set; }
     /// <summary>A screenshot to take after the next frame is drawn.</summary>
     public string? PendingScreenshot { get; private set; }
 
@@ -115,8 +118,7 @@ public sealed class ScriptRunner
                 return label.Text == expected ? null : $"expected \"{expected}\", found \"{label.Text}\"";
             }
             case "screenshot" when p.Length >= 2:
-                var file = line[(line.IndexOf(' ') + 1)..].Trim();
-                var shot = Path.IsPathRooted(file) ? file : Path.Combine(Environment.CurrentDirectory, file);
+                var shot = ScriptPath(line[(line.IndexOf(' ') + 1)..].Trim());
                 try { Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -125,6 +127,17 @@ public sealed class ScriptRunner
                 PendingScreenshot = shot;
                 screenshotLine = $"line {next}: {line}";
                 return null;
+            case "plain-drawing" when p.Length == 2 && p[1] is "on" or "off":
+                if (PlainDrawing == null) return "no window to draw in";
+                PlainDrawing(p[1] == "on");
+                return null;
+            case "compare" when p.Length == 3:
+            {
+                var rest = p[2].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (rest.Length != 2 || !int.TryParse(rest[1], out var tolerance) || tolerance < 0 || tolerance > 255)
+                    return "compare needs two screenshots and the most a colour may differ by (0 to 255)";
+                return ScreenshotCompare.Differences(ScriptPath(p[1]), ScriptPath(rest[0]), tolerance);
+            }
             case "resize" when p.Length >= 3:
                 // the windowing system falls over on sizes far past any screen
                 if (!int.TryParse(p[1], out var w) || !int.TryParse(p[2], out var h) || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
@@ -144,7 +157,7 @@ public sealed class ScriptRunner
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, resize W H, fullscreen, focus, play-random SECONDS [SEED], quit)";
+                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, compare FILE FILE MOST, plain-drawing on|off, resize W H, fullscreen, focus, play-random SECONDS [SEED], quit)";
         }
     }
 
@@ -156,6 +169,8 @@ public sealed class ScriptRunner
         var target = engine.Find(name);
         return target == null ? $"no object named '{name}'" : RandomPresses.Unreachable(engine, target, out at);
     }
+
+    static string ScriptPath(string file) => Path.IsPathRooted(file) ? file : Path.Combine(Environment.CurrentDirectory, file);
 
     static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
 }

@@ -86,7 +86,7 @@ public sealed unsafe class Window : IDisposable
         renderer.MakeAhead(inView: true);
 
         var script = options.Script != null
-            ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h), SystemClick = SystemClick, ToggleFullScreen = Raylib.ToggleBorderlessWindowed }
+            ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h), SystemClick = SystemClick, ToggleFullScreen = Raylib.ToggleBorderlessWindowed, PlainDrawing = on => renderer.Plain = on }
             : null;
         // scripts and screenshots step in whole frames, so that what they check never depends on the machine's speed
         var fixedStep = script != null || options.Screenshot != null;

@@ -12,7 +12,7 @@ public static class UiArt
         border = 0;
         switch (name)
         {
-            case "UI/select_background": return Background();
+            case SelectLight.Picture: return Background();
             case "UI/panel": border = 56; return Panel(Rgba.Hex(0x0E1624, 0.92f), Gold, 160);
             case "UI/popup": border = 56; return Panel(Rgba.Hex(0x17233A, 0.97f), Gold, 160);
             case "UI/plate": border = 50; return Panel(Rgba.Hex(0x0A0F18, 0.9f), Gold, 128, radius: 46);
@@ -43,19 +43,8 @@ public static class UiArt
     /// <summary>Soft light and a vignette over the carousel's gradient: mostly transparent.</summary>
     static Image Background()
     {
-        const int w = 270, h = 480;
-        var r = new Raster(w, h);
-        r.Paint((x, y) =>
-        {
-            var glow = Math.Clamp(1 - Sdf.Circle(x, y, w * 0.5f, h * 0.36f, 0) / (w * 0.75f), 0, 1);
-            var edge = Math.Clamp(Sdf.Circle(x, y, w * 0.5f, h * 0.5f, 0) / (h * 0.55f), 0, 1);
-            // light in the middle, darker towards the corners
-            var lightA = 0.22f * glow * glow;
-            var darkA = 0.55f * edge * edge;
-            var a = lightA + darkA * (1 - lightA);
-            var v = a > 0 ? lightA / a : 0;
-            return new Rgba(v, v * 0.95f, v * 0.85f, a);
-        });
+        var r = new Raster(SelectLight.Width, SelectLight.Height);
+        r.Paint((x, y) => SelectLight.At(x, y));
         return Pictures.ToImage(r);
     }
 
