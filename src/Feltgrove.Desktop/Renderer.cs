@@ -59,6 +59,8 @@ public sealed unsafe class Renderer : IDisposable
     public void Draw()
     {
         Raylib.ClearBackground(Letterbox);
+        // one way of blending for the whole frame, so that nothing between two pictures ends a batch of drawing
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
         textCache.NextFrame();
@@ -72,6 +74,7 @@ public sealed unsafe class Renderer : IDisposable
             DrawTree(root, Matrix3x2.Identity, 1f, 1f, isRoot: true);
             Raylib.EndScissorMode();
         }
+        Raylib.EndBlendMode();
     }
 
     bool clipped;
@@ -110,7 +113,7 @@ public sealed unsafe class Renderer : IDisposable
             var m = Layout.ToCanvas(o);
             var half = sr.Size / 2;
             if (!pictures.TryGet(sr.Picture, ScreenSize(m, -half, half), 0, out var tex, out _)) continue;
-            Quad(tex, m, sr.DrawOffset - half, sr.DrawOffset + half, Tint(sr.Color, 1, 1));
+            Quad(tex, m, sr.DrawOffset - half, sr.DrawOffset + half, Premultiplied(Tint(sr.Color, 1, 1)));
         }
     }
 
@@ -196,7 +199,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             var (gmin, gmax) = Layout.LocalRect(o);
             var (pos, size, _) = ScreenRect(m, gmin, gmax);
-            Raylib.DrawRectangleGradientV((int)pos.X, (int)pos.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), Tint(gradient.ColorA, alpha, dim), Tint(gradient.ColorB, alpha, dim));
+            Raylib.DrawRectangleGradientV((int)pos.X, (int)pos.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y), Premultiplied(Tint(gradient.ColorA, alpha, dim)), Premultiplied(Tint(gradient.ColorB, alpha, dim)));
         }
         var image = o.Get<Engine.Image>();
         if (image != null) DrawImage(o, image, m, alpha, held ? dim * 0.88f : dim);
@@ -304,7 +307,7 @@ void main()
     void DrawPolyline(SceneObject o, Polyline line, Matrix3x2 m, float alpha, float dim)
     {
         var (min, max) = Layout.LocalRect(o);
-        var tint = Tint(line.Color, alpha, dim);
+        var tint = Premultiplied(Tint(line.Color, alpha, dim));
         var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         var width = MathF.Max(1, line.Width * sx * scale);
         var points = line.Points;
@@ -330,6 +333,13 @@ void main()
         return false;
     }
 
+    /// <summary>A straight colour as the frame blends it: pictures hold premultiplied colour, and so do tints.</summary>
+    public static RColor Premultiplied(RColor c)
+    {
+        var a = c.A / 255f;
+        return new RColor((byte)(c.R * a + 0.5f), (byte)(c.G * a + 0.5f), (byte)(c.B * a + 0.5f), c.A);
+    }
+
     static RColor Tint(EColor c, float alpha, float dim) =>
         new((byte)(Math.Clamp(c.R * dim, 0, 1) * 255), (byte)(Math.Clamp(c.G * dim, 0, 1) * 255), (byte)(Math.Clamp(c.B * dim, 0, 1) * 255), (byte)(Math.Clamp(c.A * alpha, 0, 1) * 255));
 
@@ -338,10 +348,11 @@ void main()
         var (min, max) = Layout.LocalRect(o);
         min += image.DrawOffset;
         max += image.DrawOffset;
-        var tint = Tint(image.Color, alpha, dim);
+        var tint = Premultiplied(Tint(image.Color, alpha, dim));
         if (tint.A == 0) return;
         if (image.Picture == null)
         {
+            if (!OnScreen(m, min, max)) return;
             var (pos, size, _) = ScreenRect(m, min, max);
             var rect = new Rectangle(pos.X, pos.Y, size.X, size.Y);
             if (image.CornerRadius > 0)
@@ -464,6 +475,8 @@ void main()
         };
         var key = new TextCache.Key(label.Text, px, label.Bold, wrap, label.Align, label.Shadow);
         if (textCache.TryDraw(label, key, block.Lines, block.Widths, lineHeight, off, new Vector2(blockX, top), tint, clip)) return;
+        // the font's glyphs are white in straight alpha
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         // the same font with its atlas texture, made again if it was let go
         font = fonts.ForDrawing(px, label.Bold);
         for (var i = 0; i < block.Lines.Count; i++)
@@ -483,6 +496,7 @@ void main()
                 Raylib.DrawTextCodepoints(font, cps, line.Length, pos, px, 0, tint);
             }
         }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     /// <summary>Lines of codepoints, broken at spaces to fit the width when it is not 0; cached per text and size.</summary>

@@ -90,13 +90,9 @@ public sealed unsafe class TextCache : IDisposable
         e.Frame = frame;
         e.LastShown = Stopwatch.GetTimestamp();
         var tex = e.Target.Texture;
-        // the texture holds premultiplied colour: the tint is premultiplied to match
-        var a = tint.A / 255f;
-        var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // the texture holds premultiplied colour, as the frame blends: the tint is premultiplied to match
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(MathF.Round(topLeft.X) - Pad, MathF.Round(topLeft.Y) - Pad, tex.Width, tex.Height), Vector2.Zero, 0, premultiplied);
-        Raylib.EndBlendMode();
+            new Rectangle(MathF.Round(topLeft.X) - Pad, MathF.Round(topLeft.Y) - Pad, tex.Width, tex.Height), Vector2.Zero, 0, Renderer.Premultiplied(tint));
         return true;
     }
 
@@ -134,7 +130,8 @@ public sealed unsafe class TextCache : IDisposable
                 Raylib.DrawTextCodepoints(font, cps, line.Length, pos, key.Px, 0, Color.White);
             }
         }
-        Raylib.EndBlendMode();
+        // back to the frame's premultiplied blending
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.EndTextureMode();
         Raylib.BeginScissorMode((int)scissor.X, (int)scissor.Y, (int)scissor.Width, (int)scissor.Height);
         return target;

@@ -14,7 +14,7 @@ namespace Feltgrove.Desktop.Art;
 /// the size it is drawn at, and made again larger when it is drawn larger (a bigger window). Drawn about
 /// one texel to a pixel, the pictures stay crisp with plain bilinear filtering and no mipmaps, and cost
 /// a quarter of the memory in a window of half the canvas. Nine-slice pictures also record the border
-/// (in texture pixels) that must not stretch.
+/// (in texture pixels) that must not stretch. Textures hold premultiplied colour, as the window blends.
 /// </summary>
 public sealed unsafe class Pictures : IDisposable
 {
@@ -175,6 +175,8 @@ public sealed unsafe class Pictures : IDisposable
         var w = Math.Max(1, (int)MathF.Round(designW * step));
         var h = Math.Max(1, (int)MathF.Round(designH * step));
         if (w < designW || h < designH) Raylib.ImageResize(ref img, w, h);
+        // premultiplied, as the frame blends
+        Raylib.ImageAlphaPremultiply(ref img);
         return new Pixels(name, img, border, designW, designH, step, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, null);
     }
 
@@ -224,6 +226,7 @@ public sealed unsafe class Pictures : IDisposable
         unknown.Remove(name);
         var img = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
         Marshal.Copy(rgba, 0, (IntPtr)img.Data, Math.Min(rgba.Length, width * height * 4));
+        Raylib.ImageAlphaPremultiply(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
