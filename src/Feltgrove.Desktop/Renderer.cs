@@ -451,8 +451,6 @@ void main()
     void DrawLabel(SceneObject o, Label label, Matrix3x2 m, float alpha, float dim)
     {
         var (min, max) = Layout.LocalRect(o);
-        // text off screen is not drawn, nor kept as a texture (a page scrolled away)
-        if (!OnScreen(m, min, max)) return;
         var (tl, size, _) = ScreenRect(m, min, max);
         var sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         var px = (int)MathF.Round(label.FontSize * sy * scale);
@@ -473,6 +471,10 @@ void main()
             TextAlign.Right => tl.X + size.X - blockWidth,
             _ => tl.X + (size.X - blockWidth) / 2,
         };
+        // text wholly outside the window is neither drawn nor kept as a texture (a page scrolled away); the
+        // lines themselves count, as they may run past the label's box, with a letter's height to spare
+        var bottom = top + lineHeight * block.Lines.Count + off;
+        if (blockX + blockWidth + off + px < 0 || blockX - px > offsetX * 2 || bottom + px < 0 || top - px > offsetY * 2) return;
         var key = new TextCache.Key(label.Text, px, label.Bold, wrap, label.Align, label.Shadow);
         if (textCache.TryDraw(label, key, block.Lines, block.Widths, lineHeight, off, new Vector2(blockX, top), tint, clip)) return;
         // the font's glyphs are white in straight alpha
