@@ -147,6 +147,34 @@ public sealed class TableFlowLookTests
         Assert.False(marker.ActiveInHierarchy);
     }
 
+    /// <summary>The object's rectangle in canvas units (y up), as the window draws it.</summary>
+    static (Vector2 Min, Vector2 Max) RectOf(SceneObject o)
+    {
+        var (min, max) = Layout.LocalRect(o);
+        var m = Layout.ToCanvas(o);
+        var (a, b) = (Vector2.Transform(min, m), Vector2.Transform(max, m));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
+    public void TheDealersHandIsNamedClearOfTheBalancePlateAndOfTheCards()
+    {
+        var t = new ThreeCardTable();
+        t.Stack("13d 13c 5h", "11s 9h 3c"); // a jack high: the dealer does not play, two lines of name
+        t.Bet("btnAnte", 25);
+        t.Deal();
+        t.Finish();
+        Assert.Equal("HIGH CARD\nDOES NOT PLAY", t.Text("txtDealerHand"));
+        var name = RectOf(t.Host.Object("txtDealerHand"));
+        Assert.False(Overlap(name, RectOf(t.Host.Object("playerChipsBorder"))), "the name lies under the balance plate");
+        foreach (var card in new[] { "dealerCard1", "dealerCard2", "dealerCard3", "playerCard1" })
+            Assert.False(Overlap(name, RectOf(t.Host.Object(card))), $"the name lies on {card}");
+        Assert.True(name.Max.Y < TableLayout.DealerName.Y - TableLayout.ReadableFont / 2, "the name lies on the printed DEALER");
+    }
+
     [Fact]
     public void APayoutLandsBesideItsBetAndIsDrawnOverIt()
     {
