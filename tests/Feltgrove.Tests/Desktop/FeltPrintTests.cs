@@ -162,7 +162,7 @@ public sealed class FeltPrintTests : IDisposable
     {
         var host = AtTable(1080, 1920, "table3ThreeCard");
         var text = host.Text(TableLimits.LabelName);
-        Assert.Contains(Money.Dollars(host.Hub.maxBet), text);
+        Assert.EndsWith("MAX $25,000", text); // the table-3 maximum, grouped as on the game-select screen
         foreach (var line in text.Split('\n').Append("TABLE LIMITS"))
             Assert.True(pics.Ink(line, 28).Width <= TableLimits.Width - 2 * 16, $"\"{line}\" fills the sign to its frame");
     }

@@ -1,5 +1,5 @@
 using Feltgrove.Engine;
-using Feltgrove.Model;
+using System.Globalization;
 
 namespace Feltgrove.Games.Table;
 
@@ -22,6 +22,7 @@ public static class TableLimits
         return text.Require<Label>();
     }
 
+    /// <summary>Grouped in thousands, as the game-select screen writes the same limits ("$1,000 – $25,000").</summary>
     public static string Text(IReadOnlyList<int> betValues, int maxBet) =>
-        betValues.Count == 0 ? "" : $"MIN {Money.Dollars(betValues.Min())}\nMAX {Money.Dollars(maxBet)}";
+        betValues.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"MIN ${betValues.Min():N0}\nMAX ${maxBet:N0}");
 }
