@@ -162,7 +162,7 @@ public sealed class InputSystem
     void CollectDrawingOrder()
     {
         roots.Clear();
-        engine.Scenes.CopyRoots(roots);
+        engine.Scenes.CopyInputRoots(roots);
         Layout.CollectLayers(roots, layers);
         walk.Clear();
         foreach (var (root, _) in layers) root.Walk(walk);
@@ -197,7 +197,7 @@ public sealed class InputSystem
         // nothing lies outside the canvas (the sides of a wide window, a page scrolled away)
         if (!engine.OnCanvas(p)) return null;
         roots.Clear();
-        engine.Scenes.CopyRoots(roots);
+        engine.Scenes.CopyInputRoots(roots);
         Layout.CollectLayers(roots, layers);
         for (var i = layers.Count - 1; i >= 0; i--)
         {

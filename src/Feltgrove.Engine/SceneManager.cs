@@ -103,4 +103,12 @@ public sealed class SceneManager
         into.AddRange(keptAlive);
         if (Active != null) into.AddRange(Active.roots);
     }
+
+    /// <summary>The roots that take the pointer and keys: a scene on its way out (a load pending) takes none, so a
+    /// press in the frame that left it cannot bet on a felt whose chips were already given back.</summary>
+    public void CopyInputRoots(List<SceneObject> into)
+    {
+        into.AddRange(keptAlive);
+        if (Active != null && pending == null) into.AddRange(Active.roots);
+    }
 }
