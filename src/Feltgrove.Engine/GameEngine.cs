@@ -32,6 +32,9 @@ public sealed class GameEngine
 
     /// <summary>Seconds of engine time since start.</summary>
     public double Time { get; private set; }
+    /// <summary>Seconds of the frame clock since start: engine time before the time scale, for what must keep the
+    /// player's own seconds when the table is played fast (an ad's countdown).</summary>
+    public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
     public float DeltaTime { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
@@ -128,6 +131,7 @@ public sealed class GameEngine
 
     public void Step(double dt)
     {
+        UnscaledTime += dt;
         dt *= timeScale;
         Time += dt;
         DeltaTime = (float)dt;
@@ -195,6 +199,9 @@ public sealed class GameEngine
 
     /// <summary>Asks for a frame at an engine time (a behaviour whose text changes then, such as a countdown).</summary>
     public void RequestFrameAt(double time) => frameRequestedAt = Math.Min(frameRequestedAt, time);
+
+    /// <summary>Asks for a frame at a time of the frame clock (<see cref="UnscaledTime"/>).</summary>
+    public void RequestFrameAtUnscaled(double time) => RequestFrameAt(Time + (time - UnscaledTime) * timeScale);
 
     /// <summary>Called from any thread when work is posted, so that a window sleeping between frames wakes for it.</summary>
     public Action? Wake { get; set; }

@@ -281,6 +281,25 @@ public sealed class LocalServicesTests : IDisposable
         Assert.False(new LocalAds(LocalAds.Mode.Unsupported).IsSupported);
     }
 
+    // a mend: at a table played fast the video's seconds ran at the table's pace, and the reward came in half the time
+    [Theory]
+    [InlineData("rewardedVideo", LocalAds.RewardedSeconds)]
+    [InlineData(null, LocalAds.InterstitialSeconds)]
+    public void AHouseAdCountsRealSecondsWhileTheTableIsPlayedFast(string? placement, double seconds)
+    {
+        var ads = new LocalAds();
+        ads.Attach(engine);
+        ads.Initialize("id", false);
+        engine.Advance(LocalAds.ReadyDelay + 0.1);
+        engine.TimeScale = 2;
+        ads.Show(placement, null);
+        engine.Advance(seconds - 1.5);
+        Assert.False(engine.Find("btnCloseAd")!.ActiveInHierarchy);
+        Assert.EndsWith(" 2 s", engine.Find("txtAdCountdown")!.Require<Label>().Text);
+        engine.Advance(1.6);
+        Assert.True(engine.Find("btnCloseAd")!.ActiveInHierarchy);
+    }
+
     static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);

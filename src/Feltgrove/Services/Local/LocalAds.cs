@@ -27,11 +27,11 @@ public sealed class LocalAds(LocalAds.Mode mode = LocalAds.Mode.Normal) : IAdsSe
     {
         if (!IsSupported || engine == null) return;
         IsInitialized = true;
-        readyAt = engine.Time + ReadyDelay;
+        readyAt = engine.UnscaledTime + ReadyDelay;
     }
 
     public bool IsReady(string? placement = null) =>
-        IsInitialized && mode is Mode.Normal or Mode.Failing && engine != null && engine.Time >= readyAt && !IsShowing;
+        IsInitialized && mode is Mode.Normal or Mode.Failing && engine != null && engine.UnscaledTime >= readyAt && !IsShowing;
 
     public void Show(string? placement, Action<ShowResult>? onResult)
     {
@@ -51,12 +51,12 @@ public sealed class LocalAds(LocalAds.Mode mode = LocalAds.Mode.Normal) : IAdsSe
             : "Three table games, one balance of play chips. Thanks for playing!", 0, -80, 900, 160, 40, Ui.Cream, wrap: true));
         var countdown = Ui.Text("txtAdCountdown", "", 0, -260, 900, 80, 40, Ui.Cream);
         layer.AddChild(countdown);
-        var ad = new HouseAd { closableAt = engine.Time + (rewarded ? RewardedSeconds : InterstitialSeconds), rewarded = rewarded, countdown = countdown.Require<Label>() };
+        var ad = new HouseAd { closableAt = engine.UnscaledTime + (rewarded ? RewardedSeconds : InterstitialSeconds), rewarded = rewarded, countdown = countdown.Require<Label>() };
         var result = ShowResult.Finished;
         void Close()
         {
             engine.Destroy(layer);
-            readyAt = engine.Time + ReadyDelay;
+            readyAt = engine.UnscaledTime + ReadyDelay;
             onResult?.Invoke(result);
         }
         var close = Ui.Button("btnCloseAd", "UI/button_gold", 0, -420, 380, 120, rewarded ? "COLLECT" : "CLOSE", 46, Close, "Escape", Color.FromBytes(60, 35, 10));

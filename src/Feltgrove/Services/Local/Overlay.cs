@@ -18,7 +18,7 @@ static class Overlay
     }
 }
 
-/// <summary>Counts a house ad down and lets the player close (or skip) it.</summary>
+/// <summary>Counts a house ad down in the frame clock's seconds (a table played fast leaves them alone) and lets the player close (or skip) it.</summary>
 sealed class HouseAd : Behaviour
 {
     public double closableAt;
@@ -30,9 +30,9 @@ sealed class HouseAd : Behaviour
 
     public override void Update()
     {
-        var left = (int)Math.Ceiling(closableAt - Engine.Time);
+        var left = (int)Math.Ceiling(closableAt - Engine.UnscaledTime);
         // the text changes when the next whole second is reached: an idle window sleeps until then
-        if (left > 0) Engine.RequestFrameAt(closableAt - (left - 1));
+        if (left > 0) Engine.RequestFrameAtUnscaled(closableAt - (left - 1));
         if (left == shown) return;
         shown = left;
         if (left > 0)
