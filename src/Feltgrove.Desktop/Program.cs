@@ -32,6 +32,12 @@ if (dataDir == null)
     Console.Error.WriteLine(folderError);
     return 2;
 }
+using var claim = dataDir.Claim();
+if (claim == null)
+{
+    Console.Error.WriteLine($"Feltgrove is already running with the data folder {dataDir.Path}: close it first, or give this one another with --data-dir");
+    return 1;
+}
 var log = new FileLog(dataDir.Writable ? Path.Combine(dataDir.Path, "feltgrove.log") : null, options.Verbose);
 if (!dataDir.Writable) log.Write($"data folder {dataDir.Path} cannot be written: {dataDir.Problem}; nothing will be saved");
 // the window shows first; the settings and services load behind it

@@ -48,3 +48,14 @@ DISPLAY=:1999 timeout 60 dotnet "$program" --data-dir "$work/no-display" >"$work
 rc=$?
 if [ "$rc" -eq 1 ] && grep -q "no window could be opened" "$work/no-display.out"; then echo "hostile no-display: passed"
 else echo "hostile no-display: FAILED (exit $rc): $(tail -2 "$work/no-display.out" | tr '\n' ' ')"; fi
+
+# a second run on a folder a running game holds: a plain message and exit 1, and the first run's file left alone
+mkdir -p "$work/two-runs"
+printf 'wait 6\nexpect txtPlayerChips $500\nquit\n' > "$work/long.script"
+timeout 60 dotnet "$program" --data-dir "$work/two-runs" --script "$work/long.script" >"$work/two-runs-first.out" 2>&1 & first=$!
+for _ in $(seq 50); do grep -q launchCount "$work/two-runs/settings.json" 2>/dev/null && break; sleep 0.1; done
+timeout 60 dotnet "$program" --data-dir "$work/two-runs" --script "$(balance '$500')" >"$work/two-runs.out" 2>&1
+rc=$?
+wait "$first"; first_rc=$?
+if [ "$rc" -eq 1 ] && [ "$first_rc" -eq 0 ] && grep -q "already running" "$work/two-runs.out" && grep -A1 launchCount "$work/two-runs/settings.json" | grep -q '"int": 1'; then echo "hostile two-runs: passed"
+else echo "hostile two-runs: FAILED (exit $rc, the first $first_rc): $(tail -2 "$work/two-runs.out" | tr '\n' ' ')"; fi

@@ -103,4 +103,19 @@ public sealed class DesktopInputTests : IDisposable
         Assert.True(good!.Writable);
         Assert.Empty(Directory.GetFiles(good.Path));
     }
+
+    // a mend: two runs on one folder each rewrote the settings from what they held, and the later write undid the other's hands
+    [Fact]
+    public void OneRunAtATimeHoldsADataFolder()
+    {
+        var data = DataFolder.Resolve(Path.Combine(folder, "data"), out _)!;
+        var first = data.Claim();
+        Assert.NotNull(first);
+        Assert.Null(data.Claim());
+        Assert.Null(DataFolder.Resolve(data.Path, out _)!.Claim());
+        Assert.NotNull(DataFolder.Resolve(Path.Combine(folder, "other"), out _)!.Claim());
+        first!.Dispose();
+        using var again = data.Claim();
+        Assert.NotNull(again);
+    }
 }
