@@ -10,6 +10,9 @@ public static class HubLayout
     const float TopY = 872;
     /// <summary>The help panel is taller than the other dialogs: it carries the rules of all three games and every key.</summary>
     public const float HelpHeight = 1760;
+    /// <summary>Where the insurance question sits (the panel is 620 high): under the player's cards, and its answers over the
+    /// chip tray, which takes no press in a hand, so that a second tap on DEAL or an action never answers it.</summary>
+    const float InsurancePanelY = -600;
 
     /// <summary>Clip names of the ten channels, in their attached order.</summary>
     public static readonly string[] ChannelClips =
@@ -114,6 +117,8 @@ public static class HubLayout
         hub.insurancePopUp = Panels.Question("insurancePopUp", "INSURANCE?", "The dealer shows an ace. Insure your bet for half its amount; insurance pays 2 to 1 if the dealer has blackjack.",
             ("btnInsuranceYes", "$0", "UI/button_green", hub.clickedInsuranceYes), ("btnInsuranceNo", "NO", "UI/button_red", hub.clickedInsuranceNo),
             yesKey: "I Enter", noKey: "N Escape").Hidden(); // I insures and N declines, besides the dialog's Enter and Esc
+        // the player's cards stay in sight: the answer depends on them
+        hub.insurancePopUp.Find("panel")!.Transform.Y = InsurancePanelY;
         hub.insuranceYesText = Ui.LabelOf(hub.insurancePopUp.Find("btnInsuranceYes")!);
         var insuranceCoach = Ui.Text("txtInsuranceCoach", "", 0, -88, 840, 70, 28, Ui.Gold, bold: true, wrap: true, shadow: false);
         hub.insurancePopUp.Find("panel")!.AddChild(insuranceCoach);

@@ -299,6 +299,37 @@ public sealed class BlackJackSettlementTests
         AssertBooks(t, 510, (510_000_000, Chips), (10_000_000, Win));
     }
 
+    // a mend: the insurance question lay over the player's own cards, which the answer depends on
+    [Fact]
+    public void TheInsuranceQuestionLeavesBothHandsInSight()
+    {
+        var t = new BlackJackTable();
+        t.Stack("1s 1h 13d 7c");
+        t.Chips(5, 5);
+        t.Deal();
+        t.Host.Advance(1);
+        Assert.True(t.Host.Shown("insurancePopUp"));
+        var (low, high) = CanvasSpan(t.Host.Object("insurancePopUp").Find("panel")!);
+        foreach (var card in t.Table.playerGroup.Concat(t.Table.dealerGroup))
+        {
+            var (bottom, top) = CanvasSpan(card.Owner);
+            Assert.True(bottom > high || top < low, $"a card at {bottom:0} to {top:0} lies under the question at {low:0} to {high:0}");
+        }
+        // a second tap where DEAL or an action was answers nothing
+        for (var i = 1; i <= 4; i++) t.Host.Engine.Input.Tap(Layout.CentreOf(t.Host.Object($"button_{i}")));
+        Assert.True(t.Host.Shown("insurancePopUp"));
+        Assert.Equal(490, t.Balance);
+    }
+
+    /// <summary>The lowest and highest canvas y of an object's rectangle.</summary>
+    static (float Low, float High) CanvasSpan(SceneObject o)
+    {
+        var (min, max) = Layout.LocalRect(o);
+        var m = Layout.ToCanvas(o);
+        var ys = new[] { min, max, new(min.X, max.Y), new(max.X, min.Y) }.Select(c => System.Numerics.Vector2.Transform(c, m).Y).ToArray();
+        return (ys.Min(), ys.Max());
+    }
+
     // a mend: HIT and STAND during the dealer's turn started a second dealer and a second settlement
     [Fact]
     public void NothingActsDuringTheDealersTurn()
