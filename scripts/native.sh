@@ -21,7 +21,7 @@ stale() {
   local file=$1; shift
   [ ! -f "$file" ] && return 0
   [ -n "$(find "$@" -newer "$file" -not -path '*/bin/*' -not -path '*/obj/*' \
-      \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name '*.xml' -o -name '*.json' \) \
+      \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name '*.xml' -o -name '*.json' -o -name 'code-order.txt' \) \
       -print -quit)" ]
 }
 
