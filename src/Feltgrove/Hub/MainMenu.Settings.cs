@@ -30,9 +30,18 @@ public sealed partial class MainMenu
         return 1f;
     }
 
-    /// <summary>The fast speed runs the tables' clock faster; the game-select screen and its wheel keep their pace.</summary>
+    /// <summary>The fast speed runs the tables' clock faster; the game-select screen and the wheel keep their pace.</summary>
     void applyGameSpeed(string scene) =>
-        Engine.TimeScale = fastGame && scene is SceneThreeCard or SceneLetEmRide or SceneBlackJack ? FastFactor : 1;
+        Engine.TimeScale = fastGame && !wheelOpen && scene is SceneThreeCard or SceneLetEmRide or SceneBlackJack ? FastFactor : 1;
+
+    bool wheelOpen;
+
+    /// <summary>The wheel opened or closed: while it shows, the clock runs at its own pace (it spins to its drum roll).</summary>
+    public void wheelShown(bool shown)
+    {
+        wheelOpen = shown;
+        applyGameSpeed(Engine.Scenes.ActiveName);
+    }
 
     public void setMusicVolume(float value) => SetVolume(ref sounds.musicVolume, MusicVolumeKey, value);
     public void setSfxVolume(float value) => SetVolume(ref sounds.sfxVolume, SfxVolumeKey, value);

@@ -63,6 +63,7 @@ public sealed class SpinningWheel : Behaviour
 
     public IEnumerator<object?> display()
     {
+        hub.wheelShown(true);
         rigidbody.AngularDrag = 0.05f;
         hub.stopBackgroundMusic();
         background.SetActive(true);
@@ -225,6 +226,7 @@ public sealed class SpinningWheel : Behaviour
         wheelContainer.SetActive(false);
         foreach (var s in stars) s.SetActive(false);
         Simulate(false);
+        hub.wheelShown(false);
         hub.stopWinMusic();
         if (getScoreFromHandle() == 1000) hub.displayReviewPopUp();
     }

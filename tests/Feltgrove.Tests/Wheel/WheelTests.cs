@@ -54,6 +54,27 @@ public class WheelTests
         Assert.True(host.Hub.audioSources[MainMenu.BackgroundMusic].IsPlaying);
     }
 
+    // a mend: opened at a table played fast, the wheel turned at the table's pace, twice as fast as its drum roll
+    [Fact]
+    public void TheWheelKeepsItsPaceAtATablePlayedFast()
+    {
+        var host = new TestHost(stored: s => { s.SetInt(MainMenu.GameSpeedKey, 1); s.SetInt("threeCardInstructions", 1); });
+        Assert.True(host.PressAndStep("table1ThreeCard"));
+        host.Press("popUpBox");
+        Assert.True(host.Press("btnBuyChips"));
+        host.Advance(0.4);
+        Assert.True(host.Press("bonusChipsButton"));
+        var w = host.Object("spinningWheel").Require<SpinningWheel>();
+        host.Advance(1.6);
+        Assert.True(host.Press("btnSpin"));
+        host.Advance(4.5);
+        Assert.True(w.isSpinning);
+        host.Advance(3);
+        Assert.True(w.isComplete);
+        Assert.True(host.Press("btnCloseWheel"));
+        Assert.Equal(MainMenu.FastFactor, host.Engine.TimeScale); // the table plays fast again
+    }
+
     // where the run ended (the window closed, the program killed): the wheel open, the wheel turning, the prize paid
     [Theory]
     [InlineData("open")]
