@@ -11,6 +11,7 @@
 # does not name still works, only placed among the rest. Takes about ten minutes; needs valgrind and perf
 # (installed if missing).
 set -euo pipefail
+export LC_ALL=C
 cd "$(dirname "$0")/.."
 source scripts/packages.sh
 source scripts/native.sh
@@ -50,16 +51,16 @@ echo "  the benchmark: $(wc -l <"$work/bench") methods" >&2
 
 # faults NAME ARGS...: the methods past the ordered ones whose pages the native program touched, run under perf
 faults() {
-  local name=$1; shift
-  rm -rf "$work/run"; mkdir -p "$work/run/data"
-  ( cd "$work/run" && xvfb perf record -q -e page-faults -c 1 -d -o perf.data "$work/round/Feltgrove.Desktop" \
+  local name=$1 run=$work/run/$1; shift
+  rm -rf "$run"; mkdir -p "$run/data"
+  ( cd "$run" && xvfb perf record -q -e page-faults -c 1 -d -o perf.data "$work/round/Feltgrove.Desktop" \
       --data-dir data "$@" >/dev/null 2>&1 || true )
   # where the program was loaded, and where its managed code lies
   local base
-  base=$(perf script -i "$work/run/perf.data" --show-mmap-events 2>/dev/null |
-    awk '/PERF_RECORD_MMAP/ && / @ 0 / && /round\/Feltgrove.Desktop$/ { sub(/^.*\[/, ""); sub(/\(.*/, ""); print; exit }')
+  base=$(perf script -i "$run/perf.data" --show-mmap-events 2>/dev/null |
+    awk '/PERF_RECORD_MMAP/ && / @ 0 / && /round\/Feltgrove.Desktop$/ && !seen++ { sub(/^.*\[/, ""); sub(/\(.*/, ""); print }' || true)
   [ -n "$base" ] || return 0
-  perf script -i "$work/run/perf.data" -F addr 2>/dev/null |
+  perf script -i "$run/perf.data" -F addr 2>/dev/null |
     awk -v base="$base" -v from="$code_from" -v to="$code_to" -v syms="$work/round.syms" '
       function hex(s,   n, i, c) { n = 0; s = tolower(s); sub(/^0x/, "", s)
         for (i = 1; i <= length(s); i++) { c = index("0123456789abcdef", substr(s, i, 1)); n = n * 16 + c - 1 }
@@ -80,15 +81,20 @@ for round in 1 2 3 4; do
   read -r addr size < <(readelf -SW "$work/round/Feltgrove.Desktop" | sed 's/^ *\[ *[0-9]*\]//' |
     awk '$1 == "__managedcode" { print $3, $5 }')
   code_from=$((16#$addr)); code_to=$((16#$addr + 16#$size))
-  found=0
-  new=$(faults bench --seed 1 --bench | comm -23 - <(sort -u "$work/bench" "$work/tables") | with_aliases)
-  if [ -n "$new" ]; then echo "$new" >>"$work/bench"; found=$((found + $(echo "$new" | wc -l))); fi
+  # the scripts side by side, each under perf of its own
   for script in "${scripts[@]}"; do
     seed=7
     [ -f "tests/e2e/$script.seed" ] && seed=$(tr -dc '0-9' <"tests/e2e/$script.seed")
-    new=$(faults "$script" --seed "$seed" --script "$PWD/tests/e2e/$script.script" | comm -23 - <(sort -u "$work/bench" "$work/tables") | with_aliases)
-    if [ -n "$new" ]; then echo "$new" >>"$work/tables"; found=$((found + $(echo "$new" | wc -l))); fi
+    faults "$script" --seed "$seed" --script "$PWD/tests/e2e/$script.script" >"$work/$script.faults" &
   done
+  faults bench --seed 1 --bench >"$work/bench.faults"
+  wait
+  known=$(sort -u "$work/bench" "$work/tables")
+  new=$(comm -23 "$work/bench.faults" <(echo "$known") | with_aliases)
+  found=0
+  if [ -n "$new" ]; then echo "$new" >>"$work/bench"; found=$(echo "$new" | wc -l); fi
+  new=$(for script in "${scripts[@]}"; do cat "$work/$script.faults"; done | sort -u | comm -23 - <(echo "$known") | with_aliases | comm -23 - <(sort -u "$work/bench"))
+  if [ -n "$new" ]; then echo "$new" >>"$work/tables"; found=$((found + $(echo "$new" | wc -l))); fi
   echo "  round $round: $found methods more" >&2
   [ "$found" -eq 0 ] && break
 done
