@@ -57,6 +57,7 @@ public sealed unsafe class Window : IDisposable
         Raylib.InitWindow(startWidth, startHeight, "Feltgrove");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
+        if (DrawBatch.Shrink() is { } kept) log.Write($"raylib's own batch of vertices kept: {kept}");
         openedBench = options.Bench ? new Bench() : null;
         openedBench?.WindowShown();
         return null;
