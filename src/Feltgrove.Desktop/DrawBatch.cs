@@ -47,6 +47,23 @@ static unsafe partial class DrawBatch
         }
     }
 
+    static RenderTexture2D spare;
+
+    /// <summary>
+    /// Once the window rests: lets the software renderer give back what it binned for the last frame. It keeps the
+    /// memory of a frame it has drawn (its scene: some 40 blocks of 64 KB for a frame of the game-select screen)
+    /// until it begins the next one, which at rest never comes; a clear of a texture of one pixel begins and ends
+    /// one with nothing in it. What the blocks held goes back to the C heap, for the tidy-up to give back.
+    /// </summary>
+    public static void ReleaseLastScene()
+    {
+        if (spare.Id == 0) spare = Raylib.LoadRenderTexture(1, 1);
+        if (spare.Id == 0) return;
+        Raylib.BeginTextureMode(spare);
+        Raylib.ClearBackground(Color.Blank);
+        Raylib.EndTextureMode();
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     struct DlInfo { public nint FileName, Base, SymbolName, SymbolAddress; }
 

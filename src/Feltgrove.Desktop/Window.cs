@@ -161,7 +161,8 @@ public sealed unsafe class Window : IDisposable
                 // the font atlases the settled labels no longer need go too, as do the textures of labels no longer
                 // shown, and the window wakes to let the rest go
                 var released = fonts.ReleaseUnused(out var fontsDue) | renderer.ReleaseUnused(out var labelsDue);
-                if (!pictures.Making && (pictures.Made != tidiedAt || released)) Tidy();
+                // and after an animation, what the software renderer kept of its last frame
+                if (!pictures.Making && (pictures.Made != tidiedAt || released || frames - framesAtTidy >= 10)) Tidy(frames);
                 var until = Math.Min(Math.Min(engine.SecondsUntilDue, audio.NextDue), Math.Min(fontsDue, labelsDue));
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));
@@ -228,15 +229,18 @@ public sealed unsafe class Window : IDisposable
         catch (System.ComponentModel.Win32Exception) { return "xdotool is not installed"; }
     }
 
-    int tidiedAt;
+    int tidiedAt, framesAtTidy;
 
     /// <summary>
-    /// After a batch of pictures has been made (or font atlases let go) and the screen holds still: the fonts kept
-    /// for drawing into pictures are let go, and the memory their making used is given back to the system.
+    /// After a batch of pictures has been made (or font atlases let go, or frames drawn) and the screen holds still:
+    /// the fonts kept for drawing into pictures are let go, the software renderer lets go of its last frame, and the
+    /// memory all that used is given back to the system.
     /// </summary>
-    void Tidy()
+    void Tidy(int frames)
     {
         tidiedAt = pictures!.Made;
+        framesAtTidy = frames;
+        DrawBatch.ReleaseLastScene();
         fonts!.ReleasePictureFonts();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         try { malloc_trim(0); }
