@@ -12,7 +12,7 @@ namespace Feltgrove.Desktop;
 /// fills up is drawn and begun again, as raylib's own would be. Raylib keeps its batch in a static of its own:
 /// it is found by name in the library's symbol table, and let go only when what is found there is its batch.
 /// </summary>
-static unsafe partial class DrawBatch
+public static unsafe partial class DrawBatch
 {
     const int Quads = 2048;
     const int RaylibQuads = 8192;
@@ -83,7 +83,7 @@ static unsafe partial class DrawBatch
     }
 
     /// <summary>The value of a local data symbol of at least a size in an ELF64 file's symbol table, or 0.</summary>
-    static ulong FindSymbol(string path, string name, int leastSize)
+    public static ulong FindSymbol(string path, string name, int leastSize)
     {
         using var file = File.OpenHandle(path);
         Span<byte> header = stackalloc byte[64];
