@@ -64,6 +64,7 @@ public sealed unsafe class Renderer : IDisposable
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
         textCache.NextFrame();
+        pictures.NextFrame();
         DrawSprites();
         Layout.CollectLayers(roots, layers);
         foreach (var (root, canvas) in layers)

@@ -131,6 +131,12 @@ public sealed unsafe class Window : IDisposable
                 var newScene = sceneChanged;
                 sceneChanged = false;
                 if (newScene) renderer.MakeAhead(inView: true);
+                // the pictures let go at rest are made again ahead, before any of them slides into view
+                if (pictures.Resting)
+                {
+                    pictures.Resting = false;
+                    if (pictures.AnyReleased) renderer.MakeAhead(inView: false);
+                }
                 Raylib.BeginDrawing();
                 renderer.Draw();
                 if (script?.PendingScreenshot is { } shot) script.ScreenshotTaken(Capture(shot));
@@ -158,12 +164,13 @@ public sealed unsafe class Window : IDisposable
                 // nothing moves: the pictures that will be needed soon are made on worker threads (the window
                 // wakes as each is ready), then sleep until input arrives, the next timer is due or a sound needs looping
                 renderer.MakeAhead(inView: false);
-                // the font atlases the settled labels no longer need go too, as do the textures of labels no longer
-                // shown, and the window wakes to let the rest go
-                var released = fonts.ReleaseUnused(out var fontsDue) | renderer.ReleaseUnused(out var labelsDue);
+                // the font atlases the settled labels no longer need go too, as do the textures of labels and
+                // pictures no longer shown, and the window wakes to let the rest go
+                pictures.Resting = true;
+                var released = fonts.ReleaseUnused(out var fontsDue) | renderer.ReleaseUnused(out var labelsDue) | pictures.ReleaseUnseen(out var picturesDue);
                 // and after an animation, what the software renderer kept of its last frame
                 if (!pictures.Making && (pictures.Made != tidiedAt || released || frames - framesAtTidy >= 10)) Tidy(frames);
-                var until = Math.Min(Math.Min(engine.SecondsUntilDue, audio.NextDue), Math.Min(fontsDue, labelsDue));
+                var until = Math.Min(Math.Min(engine.SecondsUntilDue, audio.NextDue), Math.Min(fontsDue, Math.Min(labelsDue, picturesDue)));
                 if (bench != null) until = Math.Min(until, bench.PhaseLeft);
                 waker.Wait(Math.Max(0, until));
                 // engine time catches up with the sleep before any input is handled, so timers fire when due

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Feltgrove.Engine;
@@ -29,7 +30,28 @@ public sealed unsafe class Pictures : IDisposable
         public float Step;
         /// <summary>A downloaded picture: kept as it came.</summary>
         public bool Fixed;
+        /// <summary>The frame it was last drawn in, and when that was (a stopwatch timestamp).</summary>
+        public long Frame, LastDrawn;
     }
+
+    /// <summary>
+    /// A picture neither drawn in the last frame nor for this many seconds before it is let go while the window rests
+    /// (those within a second of it go with it, so that the window tidies up once for them).
+    /// </summary>
+    public double KeepSeconds { get; init; } = 5;
+
+    /// <summary>Makes a texture of made pixels (the window's thread), and lets one go; tests count and compare them.</summary>
+    public Func<Image, Texture2D> Upload { get; init; } = image =>
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    };
+    public Action<Texture2D> Unload { get; init; } = Raylib.UnloadTexture;
+
+    /// <summary>Pictures let go at rest, with the step each had, so that each is made again as it was.</summary>
+    readonly Dictionary<string, float> released = new();
+    long frame;
 
     readonly Dictionary<string, Entry> entries = new();
     readonly HashSet<string> unknown = new();
@@ -55,6 +77,18 @@ public sealed unsafe class Pictures : IDisposable
     /// <summary>How many pictures have been made so far (the window tidies up after a batch).</summary>
     public int Made { get; private set; }
 
+    /// <summary>
+    /// While the window rests, the pictures let go are not made ahead again (they would only be let go again); the
+    /// window lifts this before it next draws, and they are made ahead then.
+    /// </summary>
+    public bool Resting { get; set; }
+
+    /// <summary>Whether any picture has been let go and not made again.</summary>
+    public bool AnyReleased => released.Count > 0;
+
+    /// <summary>Once a frame, before drawing.</summary>
+    public void NextFrame() => frame++;
+
     /// <summary>Whether pictures are being made on worker threads.</summary>
     public bool Making => pending.Count > 0;
 
@@ -75,11 +109,12 @@ public sealed unsafe class Pictures : IDisposable
     /// </summary>
     public void Prepare(string name, Vector2 screenSize, float screenBorder)
     {
-        if (Settled(name)) return;
+        if (Settled(name) || (Resting && released.ContainsKey(name))) return;
         var scale = WindowScale;
+        var atLeast = released.GetValueOrDefault(name);
         pending[name] = Makers.Run(() =>
         {
-            var made = Render(name, screenSize, screenBorder, scale, 0);
+            var made = Render(name, screenSize, screenBorder, scale, atLeast);
             Ready?.Invoke();
             return made;
         });
@@ -129,6 +164,8 @@ public sealed unsafe class Pictures : IDisposable
             if (e == null) return false;
         }
         if (!e.Fixed && Wanted(screenSize, screenBorder, e) > e.Step + 1e-3f) Make(name, screenSize, screenBorder);
+        e.Frame = frame;
+        e.LastDrawn = Stopwatch.GetTimestamp();
         texture = e.Texture;
         border = e.DesignBorder * texture.Width / Math.Max(1, e.DesignW);
         return true;
@@ -154,7 +191,7 @@ public sealed unsafe class Pictures : IDisposable
     }
 
     Entry? Make(string name, Vector2 screenSize, float screenBorder) =>
-        Install(Render(name, screenSize, screenBorder, WindowScale, entries.TryGetValue(name, out var old) ? old.Step : 0));
+        Install(Render(name, screenSize, screenBorder, WindowScale, entries.TryGetValue(name, out var old) ? old.Step : released.GetValueOrDefault(name)));
 
     /// <summary>
     /// Makes a picture's pixels at the step its size on screen needs (and never below the step given): the same
@@ -190,18 +227,48 @@ public sealed unsafe class Pictures : IDisposable
             log.Write(made.Failure ?? $"no picture named '{made.Name}'");
             return null;
         }
-        if (!entries.TryGetValue(made.Name, out var e)) entries[made.Name] = e = new Entry();
-        else Raylib.UnloadTexture(e.Texture);
+        if (!entries.TryGetValue(made.Name, out var e)) entries[made.Name] = e = new Entry { Frame = -1, LastDrawn = Stopwatch.GetTimestamp() };
+        else Unload(e.Texture);
+        released.Remove(made.Name);
         e.DesignW = made.DesignW;
         e.DesignH = made.DesignH;
         e.DesignBorder = made.Border;
         e.Step = Math.Max(e.Step, made.Step);
-        e.Texture = Raylib.LoadTextureFromImage(img);
+        e.Texture = Upload(img);
         Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
         Made++;
         Timings?.Invoke($"{made.Name} at {e.Texture.Width} x {e.Texture.Height}", made.Milliseconds);
         return e;
+    }
+
+    /// <summary>
+    /// While the window rests: lets go of the textures of pictures neither drawn in the last frame nor for
+    /// <see cref="KeepSeconds"/> before it (the carousel's other pages, panels slid out, the next cards), to be made
+    /// again at the same size before they are next drawn; what is on screen stays however long the window rests, and
+    /// so do downloaded pictures, which cannot be made again. True when any went; <paramref name="nextDue"/> is the
+    /// seconds until the next would go.
+    /// </summary>
+    public bool ReleaseUnseen(out double nextDue)
+    {
+        nextDue = double.PositiveInfinity;
+        if (pending.Count > 0) return false;
+        var now = Stopwatch.GetTimestamp();
+        List<string>? gone = null;
+        foreach (var (name, e) in entries)
+        {
+            if (e.Fixed || e.Frame >= frame) continue;
+            var left = KeepSeconds - Stopwatch.GetElapsedTime(e.LastDrawn, now).TotalSeconds;
+            if (left <= 1) (gone ??= new()).Add(name);
+            else nextDue = Math.Min(nextDue, left - 1);
+        }
+        if (gone == null) return false;
+        foreach (var name in gone)
+        {
+            entries.Remove(name, out var e);
+            Unload(e!.Texture);
+            released[name] = e.Step;
+        }
+        return true;
     }
 
     /// <summary>Forgets the textures made for a larger window, so that they are made again at the new size when next drawn.</summary>
@@ -210,10 +277,12 @@ public sealed unsafe class Pictures : IDisposable
         // those being made were sized for the window as it was
         TakeAll();
         WindowScale = windowScale;
+        // those let go are made again at the new size
+        released.Clear();
         foreach (var (name, e) in entries.ToArray())
         {
             if (e.Fixed || e.Step <= Wanted(Vector2.Zero, 0, null) * 1.5f) continue;
-            Raylib.UnloadTexture(e.Texture);
+            Unload(e.Texture);
             entries.Remove(name);
         }
     }
@@ -222,14 +291,14 @@ public sealed unsafe class Pictures : IDisposable
     public void Register(string name, int width, int height, byte[] rgba)
     {
         if (pending.Remove(name, out var making) && making.Result.Image is { } superseded) Raylib.UnloadImage(superseded);
-        if (entries.Remove(name, out var old)) Raylib.UnloadTexture(old.Texture);
+        if (entries.Remove(name, out var old)) Unload(old.Texture);
         unknown.Remove(name);
+        released.Remove(name);
         var img = Raylib.GenImageColor(width, height, Raylib_cs.Color.Blank);
         Marshal.Copy(rgba, 0, (IntPtr)img.Data, Math.Min(rgba.Length, width * height * 4));
         Raylib.ImageAlphaPremultiply(ref img);
-        var tex = Raylib.LoadTextureFromImage(img);
+        var tex = Upload(img);
         Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         entries[name] = new Entry { Texture = tex, DesignW = width, DesignH = height, Step = 1, Fixed = true };
     }
 
@@ -320,7 +389,7 @@ public sealed unsafe class Pictures : IDisposable
     {
         foreach (var task in pending.Values) if (task.Result.Image is { } img) Raylib.UnloadImage(img);
         pending.Clear();
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in entries.Values) Unload(e.Texture);
         entries.Clear();
     }
 }
