@@ -162,6 +162,19 @@ public sealed unsafe class Fonts : IDisposable
         screenPending[key] = (Art.Makers.Run(() => Rasterise(path, key.Item1, glyphImages: false)), Stopwatch.GetTimestamp());
     }
 
+    /// <summary>
+    /// Whether text of a pixel size can be drawn without rasterising its font on this thread: its atlas texture
+    /// is there, or has been rasterised on a worker thread; otherwise that is started.
+    /// </summary>
+    public bool ReadyToDraw(int size, bool isBold)
+    {
+        var key = (Step(size), isBold);
+        if (loaded.TryGetValue(key, out var screen) && screen.HasTexture) return true;
+        if (screenPending.TryGetValue(key, out var pending)) return pending.Made.IsCompleted;
+        PrepareScreen(size, isBold);
+        return !screenPending.ContainsKey(key);
+    }
+
     static int Step(int size)
     {
         foreach (var l in Ladder) if (l >= size) return l;

@@ -58,12 +58,13 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Draw()
     {
+        // the labels' textures first: drawing into them in the middle of the frame would finish what the frame has so far
+        textCache.NextFrame();
         Raylib.ClearBackground(Letterbox);
         // one way of blending for the whole frame, so that nothing between two pictures ends a batch of drawing
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         roots.Clear();
         engine.Scenes.CopyRoots(roots);
-        textCache.NextFrame();
         pictures.NextFrame();
         DrawSprites();
         Layout.CollectLayers(roots, layers);
@@ -80,7 +81,7 @@ public sealed unsafe class Renderer : IDisposable
 
     bool clipped;
 
-    /// <summary>Clips what follows to the canvas (the column of a wide window); the clip is what text drawn into a texture restores.</summary>
+    /// <summary>Clips what follows to the canvas (the column of a wide window).</summary>
     void ClipToCanvas()
     {
         var size = engine.CanvasSize * scale;
@@ -88,7 +89,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)clip.Width, (int)clip.Height);
     }
 
-    /// <summary>Lifts the clip for what may show on the sides; text drawn into a texture then restores the whole window.</summary>
+    /// <summary>Lifts the clip for what may show on the sides.</summary>
     void Unclip()
     {
         Raylib.EndScissorMode();
@@ -292,7 +293,13 @@ void main()
     /// Draws every layer on its own, as the scene defines them, instead of the passes that stand for several:
     /// what the quicker drawing is compared against.
     /// </summary>
-    public bool Plain { get; set; }
+    public bool Plain
+    {
+        get => plain;
+        set { plain = value; textCache.OwnPages = value; }
+    }
+
+    bool plain;
 
     /// <summary>Whether a picture needs no texture in this window, being worked out as it is drawn.</summary>
     bool WorkedOut(string picture) =>
@@ -472,12 +479,20 @@ void main()
             TextAlign.Right => tl.X + size.X - blockWidth,
             _ => tl.X + (size.X - blockWidth) / 2,
         };
-        // text wholly outside the window is neither drawn nor kept as a texture (a page scrolled away); the
-        // lines themselves count, as they may run past the label's box, with a letter's height to spare
+        // text wholly outside the window is not drawn; the lines themselves count, as they may run past the
+        // label's box, with a letter's height to spare. Text within a window's breadth of it (the carousel's next
+        // page) gets its texture, so that it is ready when it slides in
         var bottom = top + lineHeight * block.Lines.Count + off;
-        if (blockX + blockWidth + off + px < 0 || blockX - px > offsetX * 2 || bottom + px < 0 || top - px > offsetY * 2) return;
         var key = new TextCache.Key(label.Text, px, label.Bold, wrap, label.Align, label.Shadow);
-        if (textCache.TryDraw(label, key, block.Lines, block.Widths, lineHeight, off, new Vector2(blockX, top), tint, clip)) return;
+        var lines = new TextCache.Lines(block.Lines, block.Widths, lineHeight, off);
+        float right = blockX + blockWidth + off + px, left = blockX - px, width = offsetX * 2, height = offsetY * 2;
+        if (right < 0 || left > width || bottom + px < 0 || top - px > height)
+        {
+            if (right >= -width && left <= 2 * width && bottom + px >= -height && top - px <= 2 * height)
+                textCache.Near(label, key, lines, fonts.ReadyToDraw(px, label.Bold));
+            return;
+        }
+        if (textCache.TryDraw(label, key, lines, new Vector2(blockX, top), tint)) return;
         // the font's glyphs are white in straight alpha
         Raylib.BeginBlendMode(BlendMode.Alpha);
         // the same font with its atlas texture, made again if it was let go
