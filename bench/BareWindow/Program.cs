@@ -6,6 +6,8 @@ using Raylib_cs;
 // rectangles moving at 60 frames a second, then nothing drawn while it waits for events.
 var bench = new Bench();
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+// drawn with the program's settings for the software renderer
+SoftwareRenderer.LimitThreads();
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "bare raylib window");
 bench.WindowShown();

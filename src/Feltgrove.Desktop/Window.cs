@@ -52,6 +52,7 @@ public sealed unsafe class Window : IDisposable
             log.Write($"no window could be opened: {noDisplay}");
             return 1;
         }
+        if (SoftwareRenderer.LimitThreads() is { } threads && options.Verbose) log.Write($"the software renderer, if it draws, uses {threads} threads");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (startWidth, startHeight) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(startWidth, startHeight, "Feltgrove");
