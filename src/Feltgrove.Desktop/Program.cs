@@ -36,6 +36,9 @@ using var claim = dataDir.Claim();
 if (claim == null)
 {
     Console.Error.WriteLine($"Feltgrove is already running with the data folder {dataDir.Path}: close it first, or give this one another with --data-dir");
+    // started by hand, not by a script or the benchmark: the player may not see the error output
+    if (options.Script == null && options.Screenshot == null && !options.Bench)
+        Notice.Show("Feltgrove is already open", $"Its window may be behind others or minimised. Play there, or close it before starting the game again.\nData folder: {dataDir.Path}", new FileLog(null, options.Verbose));
     return 1;
 }
 var log = new FileLog(dataDir.Writable ? Path.Combine(dataDir.Path, "feltgrove.log") : null, options.Verbose);

@@ -59,3 +59,24 @@ rc=$?
 wait "$first"; first_rc=$?
 if [ "$rc" -eq 1 ] && [ "$first_rc" -eq 0 ] && grep -q "already running" "$work/two-runs.out" && grep -A1 launchCount "$work/two-runs/settings.json" | grep -q '"int": 1'; then echo "hostile two-runs: passed"
 else echo "hostile two-runs: FAILED (exit $rc, the first $first_rc): $(tail -2 "$work/two-runs.out" | tr '\n' ' ')"; fi
+
+# the same started by hand (no script): a small window says so, waits, and a click in it closes it (exit 1)
+mkdir -p "$work/two-runs-notice"
+timeout 60 dotnet "$program" --data-dir "$work/two-runs-notice" --script "$work/long.script" >/dev/null 2>&1 & first=$!
+for _ in $(seq 50); do grep -q launchCount "$work/two-runs-notice/settings.json" 2>/dev/null && break; sleep 0.1; done
+timeout 30 dotnet "$program" --data-dir "$work/two-runs-notice" >"$work/two-runs-notice.out" 2>&1 & second=$!
+notice=""
+for _ in $(seq 80); do
+  child=$(pgrep -P "$second" | head -1)
+  [ -n "$child" ] && notice=$(xdotool search --pid "$child" 2>/dev/null | head -1)
+  [ -n "$notice" ] && break
+  sleep 0.1
+done
+sleep 0.5
+waited=no
+kill -0 "$second" 2>/dev/null && waited=yes
+[ -n "$notice" ] && xdotool mousemove --window "$notice" 60 60 click 1
+wait "$second"; rc=$?
+wait "$first"
+if [ -n "$notice" ] && [ "$waited" = yes ] && [ "$rc" -eq 1 ] && grep -q "already running" "$work/two-runs-notice.out"; then echo "hostile two-runs-notice: passed"
+else echo "hostile two-runs-notice: FAILED (window ${notice:-not found}, waited $waited, exit $rc): $(tail -2 "$work/two-runs-notice.out" | tr '\n' ' ')"; fi
