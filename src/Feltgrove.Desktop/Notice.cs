@@ -40,9 +40,11 @@ public static class Notice
             Raylib.SetTargetFPS(30);
             Raylib.EnableEventWaiting();
             Font heading = fonts.ForDrawing(TitleSize, true), body = fonts.ForDrawing(TextSize);
+            // a click as quick as a synthetic one falls between two polls
+            MouseButtonEvents.Hook();
             while (!Raylib.WindowShouldClose())
             {
-                if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+                if (Raylib.GetKeyPressed() != 0 || Clicked()) break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Felt);
                 Raylib.DrawRectangleLinesEx(new Rectangle(6, 6, Width - 12, height - 12), 2, Gold);
@@ -58,6 +60,14 @@ public static class Notice
             fonts.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    static bool Clicked()
+    {
+        if (!MouseButtonEvents.Hooked) return Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = false;
+        while (MouseButtonEvents.TryTake(out var e)) released |= !e.Down;
+        return released;
     }
 
     /// <summary>

@@ -7,8 +7,8 @@ namespace Feltgrove.Desktop;
 /// Mesa's software renderer (llvmpipe), which draws where there is no graphics card (a virtual display, a remote
 /// desktop), starts a rasteriser thread for every core, and every frame wakes them all: on a machine of many
 /// cores waking, sharing out and waiting for them costs more than the drawing. Four threads hold 60 frames a
-/// second full screen at 2560 x 1440 and, at the default window on fifteen cores, spend about half the CPU of
-/// one thread a core. A graphics card's driver reads no such setting, and one the player has set stands.
+/// second full screen at 2560 x 1440, and at the default window on fifteen cores spend two thirds of the CPU
+/// that fifteen do. A graphics card's driver reads no such setting, and one the player has set stands.
 /// </summary>
 public static partial class SoftwareRenderer
 {

@@ -64,11 +64,12 @@ else echo "hostile two-runs: FAILED (exit $rc, the first $first_rc): $(tail -2 "
 mkdir -p "$work/two-runs-notice"
 timeout 60 dotnet "$program" --data-dir "$work/two-runs-notice" --script "$work/long.script" >/dev/null 2>&1 & first=$!
 for _ in $(seq 50); do grep -q launchCount "$work/two-runs-notice/settings.json" 2>/dev/null && break; sleep 0.1; done
-timeout 30 dotnet "$program" --data-dir "$work/two-runs-notice" >"$work/two-runs-notice.out" 2>&1 & second=$!
+# started directly, so that its window carries this process id; a watchdog stands in for timeout
+dotnet "$program" --data-dir "$work/two-runs-notice" >"$work/two-runs-notice.out" 2>&1 & second=$!
+(sleep 30; kill "$second" 2>/dev/null) >/dev/null 2>&1 & watchdog=$!
 notice=""
 for _ in $(seq 80); do
-  child=$(pgrep -P "$second" | head -1)
-  [ -n "$child" ] && notice=$(xdotool search --pid "$child" 2>/dev/null | head -1)
+  notice=$(xdotool search --pid "$second" 2>/dev/null | head -1)
   [ -n "$notice" ] && break
   sleep 0.1
 done
@@ -77,6 +78,7 @@ waited=no
 kill -0 "$second" 2>/dev/null && waited=yes
 [ -n "$notice" ] && xdotool mousemove --window "$notice" 60 60 click 1
 wait "$second"; rc=$?
+kill "$watchdog" 2>/dev/null
 wait "$first"
 if [ -n "$notice" ] && [ "$waited" = yes ] && [ "$rc" -eq 1 ] && grep -q "already running" "$work/two-runs-notice.out"; then echo "hostile two-runs-notice: passed"
 else echo "hostile two-runs-notice: FAILED (window ${notice:-not found}, waited $waited, exit $rc): $(tail -2 "$work/two-runs-notice.out" | tr '\n' ' ')"; fi
