@@ -223,12 +223,22 @@ public sealed class StatsScreen : HubScreen
             ("pairPlus", "Pair Plus", r => r.PairPlus), ("sixCard", "6 Card Bonus", r => r.SixCardBonus),
             ("ride1", "Let It Ride bet 1", r => r.LetItRide.FirstBet), ("ride2", "Let It Ride bet 2", r => r.LetItRide.SecondBet), ("ride3", "Let It Ride $ bet", r => r.LetItRide.ThirdBet),
             ("threeCardBonus", "3 Card Bonus", r => r.LetItRide.ThreeCardBonus), ("jackpotBonus", "Jackpot Bonus", r => r.LetItRide.JackpotBonus),
-            ("bet", "Blackjack bet", r => r.Blackjack), ("insurance", "Insurance", r => r.Insurance),
         })
         {
             if (!s.TryGetValue(key, out var spot) || spot.bets == 0) continue;
             yield return (name, Row(spot.bets, spot.paid, spot.ReturnPerUnit, stated is { } r && panel != null ? panel(r) : null));
         }
+        if (s.TryGetValue("bet", out var bet) && bet.bets > 0)
+        {
+            // the bet's spot returns the hand's doubles and the split hand's spot its own stake: the panel states them
+            // all together, per 100 of the first bet
+            double Staked(string spot) => s.TryGetValue(spot, out var x) ? x.staked : 0;
+            double Returned(string spot) => s.TryGetValue(spot, out var x) ? x.returned : 0;
+            var perBet = bet.staked > 0 ? (bet.returned + Returned("split") - Staked("double") - Staked("split") - Staked("double2")) / bet.staked : 0;
+            yield return ("Blackjack (per bet)", Row(bet.bets, bet.paid, perBet, stated?.Blackjack));
+        }
+        if (s.TryGetValue("insurance", out var insurance) && insurance.bets > 0)
+            yield return ("Insurance", Row(insurance.bets, insurance.paid, insurance.ReturnPerUnit, stated?.Insurance));
     }
 
     void ShowBalance()

@@ -55,11 +55,16 @@ public sealed class Totals
             var back = hand.returns.TryGetValue(spot, out var r) ? r : 0;
             if (!spots.TryGetValue(spot, out var s)) spots[spot] = s = new SpotTotals();
             s.bets++;
-            if (back > stake) s.paid++;
+            // a doubled hand is paid only when it brings back more than the bet and the double together
+            if (back > stake + (RaisedBy.TryGetValue(spot, out var raise) ? hand.Stake(raise) : 0)) s.paid++;
             s.staked += stake;
             s.returned += back;
         }
     }
+
+    /// <summary>Blackjack's raises, booked as spots of their own though the hand they raise returns them: the double on
+    /// the bet, the second double on the split hand.</summary>
+    static readonly Dictionary<string, string> RaisedBy = new() { ["bet"] = "double", ["split"] = "double2" };
 
     /// <summary>Adds another run's figures to these (the overall figures are the games' added up).</summary>
     public void Merge(Totals other)

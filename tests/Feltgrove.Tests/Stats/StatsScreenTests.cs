@@ -50,6 +50,41 @@ public sealed class StatsScreenTests
         Assert.Equal(SceneNames.ThreeCard, host.Scene); // Esc closed the screen, not the table
     }
 
+    // a mend: the Blackjack row read the bet's returns, doubles included, against the bet alone (a doubled win
+    // showed 400 for every 100 staked, a doubled push as paid), and an insurance that won was never booked, so its
+    // row read 0 whatever the hole cards
+    [Fact]
+    public void TheBlackjackRowsCountDoublesWithTheirHandAndInsuranceThatWins()
+    {
+        var t = new BlackJackTable(stored: s => s.SetInt("coachOffered", 1));
+        foreach (var (cards, insure) in new[] { ("6s 10h 5d 7c 10d", false), ("6s 10h 5d 7c 6d", false), ("10s 1h 9d 13c", true) })
+        {
+            t.Stack(cards);
+            t.Chips(5, 5);
+            t.Deal();
+            if (insure)
+            {
+                Assert.True(t.Host.Shown("insurancePopUp"));
+                t.Host.Engine.Input.Key("I");
+            }
+            else t.Act("DOUBLE");
+            t.Settle();
+            t.Tap();
+        }
+        Assert.Equal(520, t.Balance); // +20, a push, and the insurance paying for the lost bet
+        var insured = t.Host.Hub.stats.history[^1];
+        Assert.Equal((10, 5), (insured.Stake("bet"), insured.Stake("insurance")));
+        Assert.Equal((0, 15), (insured.returns["bet"], insured.returns["insurance"]));
+
+        var host = t.Host;
+        host.Engine.Input.Key("T");
+        host.Frame();
+        var rows = Enumerable.Range(0, 9).Where(i => host.Text($"txtBetName{i}") != "").ToDictionary(i => host.Text($"txtBetName{i}"), i => host.Text($"txtBetFigures{i}"));
+        // three bets of $10, one paid; $40 back less the doubles' $20 per $30 of bets; the insurance $15 back for $5
+        Assert.StartsWith("3   33%   133.3   ", rows["Blackjack (per bet)"]);
+        Assert.StartsWith("1   100%   300.0   ", rows["Insurance"]);
+    }
+
     [Fact]
     public void ResettingTheStatisticsAsksFirstAndLeavesTheBalance()
     {
