@@ -59,6 +59,7 @@ public sealed class BlackJackRestartTests
         again.Act("STAND");
         again.Settle();
         Assert.Equal("+$10", again.Text("betIndicator1"));
+        Assert.EndsWith("You win $10", again.Text("txtResult"));
         Assert.Equal(510, again.Balance);
         Assert.Equal(510, again.Stored);
         Assert.Equal(3, again.Host.Hub.handCount);
@@ -97,6 +98,7 @@ public sealed class BlackJackRestartTests
         again.Act("STAND");
         again.Settle();
         Assert.Equal(("+$20", "-$10"), (again.Text("betIndicator2"), again.Text("betIndicator3")));
+        Assert.EndsWith("You win $10", again.Text("txtResult")); // the split and the double taken before the restart count
         Assert.Equal(510, again.Balance);
     }
 
@@ -115,6 +117,7 @@ public sealed class BlackJackRestartTests
         Assert.Equal(485, again.Balance);
         again.Act("STAND");
         again.Settle();
+        Assert.EndsWith("You win $5", again.Text("txtResult")); // the bet's $10 less the lost insurance
         Assert.Equal(505, again.Balance);
     }
 

@@ -49,6 +49,9 @@ public sealed partial class GameManagerBlackJack
             currentBets[2] = (float)(stored.Stake(SplitSpot) + stored.Stake(Double2Spot));
         }
         else currentBets[0] = (float)(b + stored.Stake(DoubleSpot));
+        // the result line and the chips sent to the dealer go by what the hand has taken, raises and insurance included
+        handStaked = stored.Staked;
+        handReturned = 0;
 
         // the chips of the bet back on the spot, with a token for each raise
         foreach (var v in bet) addChipQuietly((float)v);
