@@ -48,23 +48,40 @@ public sealed class Totals
         staked += hand.Staked;
         returned += hand.Returned;
         if (result > biggestWin) biggestWin = result;
+        // insurance bought against a dealer's natural is settled at the table as the bet coming back, its price never
+        // taken: the spots book it as it played, the bet lost (or pushed by a natural of the player's own) and the
+        // insurance paid 2 to 1 on half the bet
+        var insured = InsuredNatural(hand);
         foreach (var spot in hand.chips.Keys.Union(hand.returns.Keys))
         {
             var stake = hand.Stake(spot);
             if (stake <= 0) continue;
             var back = hand.returns.TryGetValue(spot, out var r) ? r : 0;
-            if (!spots.TryGetValue(spot, out var s)) spots[spot] = s = new SpotTotals();
-            s.bets++;
+            if (insured && spot == BetSpot) back -= stake;
             // a doubled hand is paid only when it brings back more than the bet and the double together
-            if (back > stake + (RaisedBy.TryGetValue(spot, out var raise) ? hand.Stake(raise) : 0)) s.paid++;
-            s.staked += stake;
-            s.returned += back;
+            Book(spot, stake, back, back > stake + (RaisedBy.TryGetValue(spot, out var raise) ? hand.Stake(raise) : 0));
         }
+        if (insured) Book(InsuranceSpot, hand.Stake(BetSpot) / 2, hand.Stake(BetSpot) * 3 / 2, paid: true);
     }
+
+    void Book(string spot, double stake, double back, bool paid)
+    {
+        if (!spots.TryGetValue(spot, out var s)) spots[spot] = s = new SpotTotals();
+        s.bets++;
+        if (paid) s.paid++;
+        s.staked += stake;
+        s.returned += back;
+    }
+
+    const string BetSpot = "bet", InsuranceSpot = "insurance";
+
+    /// <summary>A Blackjack hand insured against the dealer's natural: the decision is there and no price was taken.</summary>
+    static bool InsuredNatural(HandRecord hand) =>
+        hand.decisions.Contains(InsuranceSpot) && hand.Stake(InsuranceSpot) <= 0 && hand.Stake(BetSpot) > 0 && hand.returns.ContainsKey(BetSpot);
 
     /// <summary>Blackjack's raises, booked as spots of their own though the hand they raise returns them: the double on
     /// the bet, the second double on the split hand.</summary>
-    static readonly Dictionary<string, string> RaisedBy = new() { ["bet"] = "double", ["split"] = "double2" };
+    static readonly Dictionary<string, string> RaisedBy = new() { [BetSpot] = "double", ["split"] = "double2" };
 
     /// <summary>Adds another run's figures to these (the overall figures are the games' added up).</summary>
     public void Merge(Totals other)

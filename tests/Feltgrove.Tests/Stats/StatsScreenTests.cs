@@ -52,7 +52,8 @@ public sealed class StatsScreenTests
 
     // a mend: the Blackjack row read the bet's returns, doubles included, against the bet alone (a doubled win
     // showed 400 for every 100 staked, a doubled push as paid), and an insurance that won was never booked, so its
-    // row read 0 whatever the hole cards
+    // row read 0 whatever the hole cards. The table settles an insurance against a natural as the bet coming back,
+    // its price never taken; the figures book the bet lost and the insurance paid
     [Fact]
     public void TheBlackjackRowsCountDoublesWithTheirHandAndInsuranceThatWins()
     {
@@ -62,10 +63,14 @@ public sealed class StatsScreenTests
             t.Stack(cards);
             t.Chips(5, 5);
             t.Deal();
+            var dealt = t.Balance;
             if (insure)
             {
                 Assert.True(t.Host.Shown("insurancePopUp"));
                 t.Host.Engine.Input.Key("I");
+                t.Host.Frame();
+                // against the natural nothing more is taken
+                Assert.Equal(dealt, t.Balance);
             }
             else t.Act("DOUBLE");
             t.Settle();
@@ -73,8 +78,8 @@ public sealed class StatsScreenTests
         }
         Assert.Equal(520, t.Balance); // +20, a push, and the insurance paying for the lost bet
         var insured = t.Host.Hub.stats.history[^1];
-        Assert.Equal((10, 5), (insured.Stake("bet"), insured.Stake("insurance")));
-        Assert.Equal((0, 15), (insured.returns["bet"], insured.returns["insurance"]));
+        Assert.Contains("insurance", insured.decisions);
+        Assert.Equal((10, 0, 10), (insured.Stake("bet"), insured.Stake("insurance"), insured.returns["bet"]));
 
         var host = t.Host;
         host.Engine.Input.Key("T");

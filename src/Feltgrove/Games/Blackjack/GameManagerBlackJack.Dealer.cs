@@ -95,8 +95,9 @@ public sealed partial class GameManagerBlackJack
 
     /// <summary>
     /// What each stake wins against the dealer's hand: w for the unsplit hand (a natural paid 3 to 2), or w1 and w2
-    /// for the split hands. Insured against a natural, w1 is what the bet brings back: nothing, or the bet itself when
-    /// the player's natural pushes; the insurance comes back with 2 to 1 on top of its price of half the bet.
+    /// for the split hands. Insured against a natural, the bet is lost and the insurance pays 2 to 1 on its price of
+    /// half the bet, so the bet comes back; against a natural of the player's own the bet pushes instead and the
+    /// insurance win comes on top.
     /// </summary>
     (float W1, float W2) Outcome(HandBlackJack dealerHand)
     {
@@ -131,7 +132,7 @@ public sealed partial class GameManagerBlackJack
         hand.SetCards("player", Hand(0).cards);
         if (player.handsBlackJack.Count > 1) hand.SetCards("player2", Hand(1).cards);
         hand.SetCards("dealer", final.cards);
-        if (isInsurance) recordDecided((BetSpotName, w1), (InsuranceSpot, 3 * B / 2));
+        if (isInsurance) recordDecided((BetSpotName, B + w1));
         else if (currentBets[2] > 0) recordDecided((BetSpotName, Gross(currentBets[1], w1)), (SplitSpot, Gross(currentBets[2], w2)));
         else recordDecided((BetSpotName, Gross(currentBets[0], w1)));
     }
@@ -150,7 +151,7 @@ public sealed partial class GameManagerBlackJack
             {
                 if (w1 > 0) updateBetIndicator(BET_INDICATOR.BET1, true, "+" + BlackJack.betToString(w1), 0.25f, TEXT_COLOR.WIN);
                 else updateBetIndicator(BET_INDICATOR.BET1, true, "PUSH", 0.25f, TEXT_COLOR.DEFAULT);
-                updateChips(w1 + 3 * B / 2);
+                updateChips(B + w1);
             }
             else if (currentBets[2] > 0)
             {

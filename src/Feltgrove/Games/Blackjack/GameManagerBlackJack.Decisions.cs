@@ -129,21 +129,24 @@ public sealed partial class GameManagerBlackJack
         insuranceOpen = false;
         if (phase != Phase.PLAYER) return;
         var dealerNatural = High(DealerHand) == 21;
-        // the price is taken and the insurance booked as a stake of its own whatever the hole card, in the same write
-        // as the end of a hand the answer decides
-        inOneWrite(() =>
+        if (bought && dealerNatural)
         {
-            hand.decisions.Add(bought ? "insurance" : "no insurance");
-            if (bought)
-            {
-                hand.SetChips(InsuranceSpot, new[] { (double)(B / 2) });
-                updateChips(-B / 2);
-            }
-            else bankroll.Save();
-            isInsurance = bought && dealerNatural;
-            if (dealerNatural || High(Hand(0)) == 21) endEarly();
-        });
-        if (!earlyEnded) checkHandButtons();
+            // the price is never taken: settlement nets the lost bet against the insurance won (the statistics book
+            // the two apart, from the decision)
+            hand.decisions.Add("insurance");
+            isInsurance = true;
+            endEarly();
+            return;
+        }
+        hand.decisions.Add(bought ? "insurance" : "no insurance");
+        if (bought)
+        {
+            hand.SetChips(InsuranceSpot, new[] { (double)(B / 2) });
+            updateChips(-B / 2);
+        }
+        else bankroll.Save();
+        if (dealerNatural || High(Hand(0)) == 21) endEarly();
+        else checkHandButtons();
     }
 
     /// <summary>The hand ends after the deal: the hole card turns and the bets are settled as the cards stand.</summary>
