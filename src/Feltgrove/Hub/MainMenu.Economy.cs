@@ -170,6 +170,9 @@ public sealed partial class MainMenu
 
     public void clickedConfirmPurchase()
     {
+        // a second press in the frame of the first finds no pack waiting: no purchase of nothing, and no failure
+        // message over the first one's "Success!"
+        if (pendingPack <= 0) return;
         purchaseConfirm?.SetActive(false);
         var chips = pendingPack;
         pendingPack = 0;

@@ -164,6 +164,19 @@ public class EconomyTests
     }
 
     [Fact]
+    public void AConfirmationPressedTwiceInOneFrameBuysThePackOnceAndSaysSo()
+    {
+        var host = Open();
+        Assert.True(host.Press("btnChipPack1"));
+        // both presses reach the hub before the panel is gone
+        host.Hub.clickedConfirmPurchase();
+        host.Hub.clickedConfirmPurchase();
+        host.Frame();
+        Assert.Equal(5500f, host.Balance);
+        Assert.Equal("Success!", host.Text("popUpText"));
+    }
+
+    [Fact]
     public void TheBalanceStaysClearOfThePlusHoweverManyPacksComeIn()
     {
         using var _ = new InvariantCulture();
