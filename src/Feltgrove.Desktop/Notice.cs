@@ -23,8 +23,9 @@ public static class Notice
             return;
         }
         var fonts = new Fonts(log);
-        // as tall as the message needs: measured before the window opens
-        var lines = Wrap(message, fonts.Get(TextSize), TextSize, Width - 2 * Margin);
+        // as tall as the message needs, measured before the window opens (raylib's own font, used where no
+        // TrueType font is found, has its measures only once a window is open: the message's own lines then)
+        var lines = fonts.HasTrueType ? Wrap(message, fonts.Get(TextSize), TextSize, Width - 2 * Margin) : message.Split('\n').ToList();
         var height = Margin + 44 + lines.Count * LineHeight + 24 + TextSize + Margin;
         SoftwareRenderer.LimitThreads();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -70,33 +71,7 @@ public static class Notice
         return released;
     }
 
-    /// <summary>
-    /// The message in lines that fit the width: a line for each of its own, broken at spaces, and a word wider than
-    /// the width (a long folder path) broken where it must.
-    /// </summary>
-    public static List<string> Wrap(string message, Font font, int size, float width)
-    {
-        bool Fits(string text) => Raylib.MeasureTextEx(font, text, size, 0).X <= width;
-        var lines = new List<string>();
-        foreach (var paragraph in message.Split('\n'))
-        {
-            var line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var tried = line.Length == 0 ? word : line + " " + word;
-                if (Fits(tried)) { line = tried; continue; }
-                if (line.Length > 0) lines.Add(line);
-                line = word;
-                while (!Fits(line) && line.Length > 1)
-                {
-                    var cut = line.Length - 1;
-                    while (cut > 1 && !Fits(line[..cut])) cut--;
-                    lines.Add(line[..cut]);
-                    line = line[cut..];
-                }
-            }
-            lines.Add(line);
-        }
-        return lines;
-    }
+    /// <summary>The message in lines that fit the width, broken as labels are.</summary>
+    public static List<string> Wrap(string message, Font font, int size, int width) =>
+        Renderer.Break(message, font, size, width).Lines.Select(line => string.Concat(line.Select(char.ConvertFromUtf32))).ToList();
 }

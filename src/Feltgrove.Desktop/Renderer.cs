@@ -450,7 +450,8 @@ void main()
             }
     }
 
-    sealed class TextBlock
+    /// <summary>Text broken into lines: each line's codepoints and its width at the size it was broken for.</summary>
+    public sealed class TextBlock
     {
         public readonly List<int[]> Lines = new();
         public readonly List<float> Widths = new();
@@ -517,13 +518,22 @@ void main()
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
-    /// <summary>Lines of codepoints, broken at spaces to fit the width when it is not 0; cached per text and size.</summary>
+    /// <summary>A label's lines (see <see cref="Break"/>), cached per text and size.</summary>
     TextBlock BreakLines(string text, Font font, int px, bool bold, int wrap)
     {
         var key = (text, px, bold, wrap);
         if (texts.TryGetValue(key, out var block)) return block;
         if (texts.Count > 4096) texts.Clear();
-        block = new TextBlock();
+        return texts[key] = Break(text, font, px, wrap);
+    }
+
+    /// <summary>
+    /// Lines of codepoints, a line for each of the text's own, broken at spaces to fit the width when it is not 0
+    /// (a word wider than the width where it must be).
+    /// </summary>
+    public static TextBlock Break(string text, Font font, int px, int wrap)
+    {
+        var block = new TextBlock();
         foreach (var paragraph in text.Split('\n'))
         {
             var cps = new List<int>();
@@ -557,7 +567,6 @@ void main()
                 start = end + (end < cps.Count && cps[end] == ' ' ? 1 : 0);
             }
         }
-        texts[key] = block;
         return block;
     }
 

@@ -7,7 +7,7 @@ namespace Feltgrove.Tests.Desktop;
 /// <summary>The notice's message in lines that fit its window, whatever the folder path it names.</summary>
 public sealed class NoticeTests
 {
-    const float Width = 464;
+    const int Width = 464;
 
     [Theory]
     [InlineData("Its window may be behind others or minimised. Play there, or close it before starting the game again.\nData folder: /home/player/.local/share/feltgrove")]
