@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Feltgrove.Games.Blackjack;
 using Feltgrove.Games.Table;
 
 namespace Feltgrove.Stats;
@@ -73,7 +74,7 @@ public sealed class Totals
         s.returned += back;
     }
 
-    const string BetSpot = "bet", InsuranceSpot = "insurance";
+    const string BetSpot = GameManagerBlackJack.BetSpotName, InsuranceSpot = GameManagerBlackJack.InsuranceSpot;
 
     /// <summary>A Blackjack hand insured against the dealer's natural: the decision is there and no price was taken.</summary>
     static bool InsuredNatural(HandRecord hand) =>
@@ -81,7 +82,7 @@ public sealed class Totals
 
     /// <summary>Blackjack's raises, booked as spots of their own though the hand they raise returns them: the double on
     /// the bet, the second double on the split hand.</summary>
-    static readonly Dictionary<string, string> RaisedBy = new() { [BetSpot] = "double", ["split"] = "double2" };
+    static readonly Dictionary<string, string> RaisedBy = new() { [BetSpot] = GameManagerBlackJack.DoubleSpot, [GameManagerBlackJack.SplitSpot] = GameManagerBlackJack.Double2Spot };
 
     /// <summary>Adds another run's figures to these (the overall figures are the games' added up).</summary>
     public void Merge(Totals other)
