@@ -40,6 +40,9 @@ public enum BlackjackMove { Stand, Hit, Double, Split }
 /// The hole card is one of the unseen cards, so the player's draws come from all unseen cards, weighted by the
 /// chance that the hole card leaves the dealer without blackjack. Each split hand is valued on its own against
 /// the cards left after the pair, as if the other split hand drew nothing.
+/// The table's deck refills with a fresh one when it runs out, and the hole card never goes back into it: once
+/// the player has drawn every unseen card but one, that one is the hole card, and his next cards and the dealer's
+/// come from a fresh deck.
 /// </summary>
 public sealed class BlackjackCoach
 {
@@ -81,6 +84,9 @@ public sealed class BlackjackCoach
     int count;
     int upcard;
     int blackjackHole = -1; // the hole card that would give the dealer blackjack, -1 when none can
+    // the hole card once the deck it came from has run out (every other card of it seen), the cards then coming
+    // from a fresh deck; -1 while the hole card is one of the unseen cards
+    int knownHole = -1;
     readonly Dictionary<long, Dist> dealerCache = new();
     readonly Dictionary<long, double> playerCache = new();
 
@@ -126,10 +132,13 @@ public sealed class BlackjackCoach
     /// <summary>
     /// The hint for a player hand against the dealer's up card, with the unseen cards (hole card included)
     /// counted by rank. `splitHand` says the hand came from a split (no further split; split aces take no more).
+    /// `exhaustedHole` is the hole card when the deck it came from has run out since, so that every other card of
+    /// that deck has been seen; the unseen cards are then the fresh deck's alone.
     /// </summary>
-    public static BlackjackHint hint(IReadOnlyList<CardBlackJack> hand, CardBlackJack dealerUp, int[] unseenCards, bool splitHand = false)
+    public static BlackjackHint hint(IReadOnlyList<CardBlackJack> hand, CardBlackJack dealerUp, int[] unseenCards, bool splitHand = false,
+        CardBlackJack? exhaustedHole = null)
     {
-        var coach = new BlackjackCoach(unseenCards, rankOf(dealerUp));
+        var coach = new BlackjackCoach(unseenCards, rankOf(dealerUp)) { knownHole = exhaustedHole is { } h ? rankOf(h) : -1 };
         var low = 0;
         var ace = false;
         foreach (var c in hand) { low += c.value; ace |= c.value == 1; }
@@ -150,7 +159,8 @@ public sealed class BlackjackCoach
         blackjackHole = upcard == Ace ? Ten : upcard == Ten ? Ace : -1;
     }
 
-    long Key
+    /// <summary>The cards the next one is drawn from, by rank (bits 0..49).</summary>
+    long PoolKey
     {
         get
         {
@@ -160,11 +170,17 @@ public sealed class BlackjackCoach
         }
     }
 
+    /// <summary>The pool and, once known, the hole card (bits 57..60); bits 50..56 are left for a hand's total.</summary>
+    long Key => PoolKey | ((long)(knownHole + 1) << 57);
+
     void Take(int r) { deck[r]--; count--; }
     void Put(int r) { deck[r]++; count++; }
 
     /// <summary>The chance that the hole card, one of the unseen cards, does not give the dealer blackjack.</summary>
-    double NoBlackjack() => blackjackHole < 0 || count == 0 ? 1 : 1 - (double)deck[blackjackHole] / count;
+    double NoBlackjack() =>
+        blackjackHole < 0 ? 1
+        : knownHole >= 0 ? (knownHole == blackjackHole ? 0 : 1)
+        : count == 0 ? 1 : 1 - (double)deck[blackjackHole] / count;
 
     /// <summary>Insurance pays 2 to 1 on half the bet: per unit of the bet, (3p - 1) / 2 with p the chance of a ten in the hole.</summary>
     double InsuranceValue() => insurance(deck);
@@ -175,7 +191,11 @@ public sealed class BlackjackCoach
         var key = Key;
         if (dealerCache.TryGetValue(key, out var cached)) return cached;
         var sum = new Dist();
-        if (count == 0) Refill(() => sum = DealerFinals());
+        if (knownHole >= 0)
+        {
+            if (knownHole != blackjackHole) sum = DealerFrom(rankValue[upcard] + rankValue[knownHole], upcard == Ace || knownHole == Ace);
+        }
+        else if (count == 0) Refill(() => sum = DealerFinals());
         else
             for (var h = 0; h < 10; h++)
             {
@@ -203,7 +223,8 @@ public sealed class BlackjackCoach
             switch (final) { case 17: d.P17 = 1; break; case 18: d.P18 = 1; break; case 19: d.P19 = 1; break; case 20: d.P20 = 1; break; default: d.P21 = 1; break; }
             return d;
         }
-        var key = Key | ((long)low << 50) | (ace ? 1L << 56 : 0);
+        // the dealer's draws hang on the cards left alone, not on how the hole card became known
+        var key = PoolKey | ((long)low << 50) | (ace ? 1L << 56 : 0);
         if (drawCache.TryGetValue(key, out var cached)) return cached;
         if (count == 0) Refill(() => d = DealerFrom(low, ace));
         else
@@ -223,11 +244,12 @@ public sealed class BlackjackCoach
     void Refill(Action body)
     {
         var saved = (int[])deck.Clone();
+        var savedCount = count;
         Array.Copy(fullDeck, deck, 10);
         count = 52;
         body();
         Array.Copy(saved, deck, 10);
-        count = 0;
+        count = savedCount;
     }
 
     static int Best(int low, bool ace) => ace && low + 10 <= 21 ? low + 10 : low;
@@ -279,6 +301,16 @@ public sealed class BlackjackCoach
 
     double Draw(Func<int, double> next)
     {
+        if (knownHole < 0 && count == 1)
+        {
+            // the one unseen card left is the hole card: the deck is empty, and the player's card comes from a fresh one
+            var hole = Array.FindIndex(deck, c => c == 1);
+            var result = 0.0;
+            knownHole = hole;
+            Refill(() => result = Draw(next));
+            knownHole = -1;
+            return result;
+        }
         if (count == 0)
         {
             var result = 0.0;

@@ -216,6 +216,162 @@ public class BlackjackOddsTests
         if (up == Ace) Assert.Equal((3.0 * pool[Ten] / pool.Sum() - 1) / 2, hint.Insurance!.Value, 12);
     }
 
+    /// <summary>
+    /// A deck nearly dealt out, in dealing order: the hole card is one of the few unseen cards and never goes back
+    /// into the deck, the player's cards come from the others and, once they are gone, from a fresh deck, which the
+    /// dealer then draws from too. Values are kept per hole card; the player chooses by the chances of the hole
+    /// cards given what he has seen (none once he has seen every other card of the old deck).
+    /// </summary>
+    sealed class ShortDeck(int up)
+    {
+        static readonly int[] Fresh = { 4, 4, 4, 4, 4, 4, 4, 4, 4, 16 };
+        readonly int blackjackHole = up == Ace ? Ten : up == Ten ? Ace : -1;
+        readonly Dictionary<(long, int, bool), double[]> dealer = new();
+        readonly Dictionary<(long, long, int, bool), double[]> plays = new();
+
+        static long Key(int[]? pool) { long k = 1; if (pool != null) foreach (var c in pool) k = k * 17 + c; return k; }
+        static int[] Less(int[] pool, int r) { var p = (int[])pool.Clone(); p[r]--; return p; }
+
+        double[] Dealer(int low, bool soft, int[] pool)
+        {
+            var result = new double[23];
+            var best = soft && low + 10 <= 21 ? low + 10 : low;
+            if (best >= 17) { result[Math.Min(best, 22)] = 1; return result; }
+            if (pool.Sum() == 0) pool = (int[])Fresh.Clone();
+            var key = (Key(pool), low, soft);
+            if (dealer.TryGetValue(key, out var known)) return known;
+            var n = pool.Sum();
+            for (var r = 0; r < 10; r++)
+            {
+                if (pool[r] == 0) continue;
+                var next = Dealer(low + Value(r), soft || r == Ace, Less(pool, r));
+                for (var t = 17; t <= 22; t++) result[t] += (double)pool[r] / n * next[t];
+            }
+            dealer[key] = result;
+            return result;
+        }
+
+        /// <summary>The hole card is one of `unseen`; `fresh` is the new deck once the old one ran out (unseen is then the hole alone).</summary>
+        public double[] Stand(int total, int[] unseen, int[]? fresh)
+        {
+            var v = new double[10];
+            for (var h = 0; h < 10; h++)
+            {
+                if (unseen[h] == 0 || h == blackjackHole) continue;
+                var finals = Dealer(Value(up) + Value(h), up == Ace || h == Ace, fresh ?? Less(unseen, h));
+                for (var t = 17; t <= 22; t++)
+                    v[h] += finals[t] * (total > 21 ? -1 : t == 22 || t < total ? 1 : t == total ? 0 : -1);
+            }
+            return v;
+        }
+
+        public double[] Holes(int[] unseen)
+        {
+            var w = new double[10];
+            for (var h = 0; h < 10; h++) if (h != blackjackHole) w[h] = unseen[h];
+            var sum = w.Sum();
+            for (var h = 0; h < 10; h++) w[h] = sum == 0 ? 0 : w[h] / sum;
+            return w;
+        }
+
+        public static double Mean(double[] v, double[] w) => v.Zip(w, (x, y) => x * y).Sum();
+
+        /// <summary>One more card for each hole card: from the deck less the hole card, or a fresh deck when that is empty.</summary>
+        double[] Draw(int[] unseen, int[]? fresh, Func<int[], int[]?, int, double[]> next)
+        {
+            var v = new double[10];
+            for (var h = 0; h < 10; h++)
+            {
+                if (unseen[h] == 0 || h == blackjackHole) continue;
+                var refill = fresh == null && unseen.Sum() == 1;
+                var deck = fresh ?? (refill ? Fresh : Less(unseen, h));
+                var n = deck.Sum();
+                for (var r = 0; r < 10; r++)
+                {
+                    if (deck[r] == 0) continue;
+                    var child = fresh != null || refill ? next(unseen, Less(deck, r), r) : next(Less(unseen, r), null, r);
+                    v[h] += (double)deck[r] / n * child[h];
+                }
+            }
+            return v;
+        }
+
+        public double[] Play(int low, bool soft, int[] unseen, int[]? fresh)
+        {
+            var total = soft && low + 10 <= 21 ? low + 10 : low;
+            if (total >= 21) return Stand(total, unseen, fresh);
+            var key = (Key(unseen), Key(fresh), low, soft);
+            if (plays.TryGetValue(key, out var known)) return known;
+            var stand = Stand(total, unseen, fresh);
+            var hit = Draw(unseen, fresh, (u, f, r) => Play(low + Value(r), soft || r == Ace, u, f));
+            var w = Holes(unseen);
+            var best = Mean(hit, w) > Mean(stand, w) ? hit : stand;
+            plays[key] = best;
+            return best;
+        }
+
+        public double[] Hit(int low, bool soft, int[] unseen) =>
+            Draw(unseen, null, (u, f, r) => Play(low + Value(r), soft || r == Ace, u, f));
+
+        public double[] Double(int low, bool soft, int[] unseen)
+        {
+            var v = Draw(unseen, null, (u, f, r) =>
+            {
+                var l = low + Value(r);
+                var s = soft || r == Ace;
+                return Stand(s && l + 10 <= 21 ? l + 10 : l, u, f);
+            });
+            return v.Select(x => 2 * x).ToArray();
+        }
+    }
+
+    // unseen cards by rank (ace .. ten) with the deck itself empty but for them and the hole card among them,
+    // player's cards, dealer's up card
+    [Theory]
+    [InlineData("0 0 0 0 1 0 0 0 0 0", "10 6", 9)]   // only a five unseen: it is the hole card, every hit comes from a fresh deck
+    [InlineData("0 1 1 0 0 0 0 0 0 0", "5 2", 9)]    // the hole one of two: the first hit tells which, then a fresh deck
+    [InlineData("0 1 1 0 0 0 0 0 0 1", "2 3", 0)]    // three unseen under an ace: never the ten in the hole, then a fresh deck
+    [InlineData("1 1 1 0 0 0 0 0 0 1", "2 2", 5)]    // four unseen: a fresh deck only after three hits
+    public void HintMatchesTheEnumerationWhenTheDeckRefillsUnderThePlayer(string unseen, string cards, int up)
+    {
+        var pool = unseen.Split(' ').Select(int.Parse).ToArray();
+        var hand = cards.Split(' ').Select(v => new CardBlackJack(0, int.Parse(v) - 1)).ToArray();
+        var table = new ShortDeck(up);
+        var low = hand[0].value + hand[1].value;
+        var soft = hand.Any(c => c.value == 1);
+        var w = table.Holes(pool);
+        var hint = BlackjackCoach.hint(hand, new CardBlackJack(0, up), pool);
+        Assert.Equal(ShortDeck.Mean(table.Stand(soft && low + 10 <= 21 ? low + 10 : low, pool, null), w), hint.Stand, 10);
+        Assert.Equal(ShortDeck.Mean(table.Hit(low, soft, pool), w), hint.Hit, 10);
+        Assert.Equal(ShortDeck.Mean(table.Double(low, soft, pool), w), hint.Double!.Value, 10);
+    }
+
+    [Fact]
+    public void TheLastUnseenCardIsTheHoleCardNotTheNextHit()
+    {
+        // 10-6 against a ten with only a five unseen: the five is the dealer's, so hitting draws from a fresh deck
+        var hint = BlackjackCoach.hint(new[] { new CardBlackJack(0, 9), new CardBlackJack(1, 5) }, new CardBlackJack(2, 9),
+            new[] { 0, 0, 0, 0, 1, 0, 0, 0, 0, 0 });
+        Assert.Equal(0.173, hint.Stand, 3);
+        Assert.Equal(-0.392, hint.Hit, 3);
+        Assert.Equal(BlackjackMove.Stand, hint.Best());
+    }
+
+    [Fact]
+    public void AHoleCardFromARunOutDeckIsKnownAndTheRestIsTheFreshDeck()
+    {
+        // the deck ran out under the player's hits: he has seen every other card of it, so the hole card (a six
+        // under a ten up) is as good as turned, and his next card comes from the fresh deck less what he drew
+        var fresh = new[] { 4, 4, 4, 4, 4, 4, 4, 4, 4, 16 };
+        fresh[1]--; // a two drawn from the fresh deck
+        var hand = new[] { new CardBlackJack(0, 9), new CardBlackJack(1, 2), new CardBlackJack(2, 1) }; // 10-3-2
+        var table = new ShortDeck(9);
+        var holeSix = new[] { 0, 0, 0, 0, 0, 1, 0, 0, 0, 0 };
+        var hint = BlackjackCoach.hint(hand, new CardBlackJack(3, 9), fresh, exhaustedHole: new CardBlackJack(3, 5));
+        Assert.Equal(table.Stand(15, holeSix, fresh)[5], hint.Stand, 10);
+        Assert.Equal(table.Play(15, false, holeSix, fresh)[5], Math.Max(hint.Stand, hint.Hit), 10);
+    }
+
     [Fact]
     public void InsuranceOffTheTopLosesOneSeventeenth()
     {

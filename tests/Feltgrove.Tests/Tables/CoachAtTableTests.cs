@@ -169,6 +169,38 @@ public class CoachAtTableTests
     }
 
     [Fact]
+    public void AtBlackjackTheCoachKnowsTheHoleCardOnceTheDeckRunsOutUnderThePlayer()
+    {
+        var t = new BlackJackTable(stored: s => { s.SetInt("coachEnabled", 1); s.SetInt("coachOffered", 1); });
+        t.Stack("3h 10s 2d 5c 2c");
+        t.Table.deck.cards.RemoveRange(0, t.Table.deck.cards.Count - 5); // the deck holds the five stacked cards alone
+        t.Chips(25);
+        t.Deal();
+        static string Signed(double v) => (v < 0 ? "–" : "+") + Math.Abs(v).ToString("0.00");
+        string Hint(BlackjackHint h, bool dbl) =>
+            $"COACH  ·  STAND {Signed(h.Stand)}   HIT {Signed(h.Hit)}{(dbl ? $"   DOUBLE {Signed(h.Double!.Value)}" : "")}   per bet";
+        var ten = CardText.BlackJack("10s").cards[0];
+        // 5 against a ten, the two of clubs and the five unseen: one of them is the hole card
+        AwaitHint(t.Host);
+        Assert.Equal(Hint(BlackjackCoach.hint(CardText.BlackJack("3h 2d").cards, ten, BlackjackCoach.counted(CardText.BlackJack("2c 5c").cards)), true),
+            t.Text("txtCoachHint"));
+        t.Act("HIT");
+        // 7 with the five the only card unseen: it is the hole card, and the next card comes from a fresh deck
+        AwaitHint(t.Host);
+        var alone = BlackjackCoach.hint(CardText.BlackJack("3h 2d 2c").cards, ten, BlackjackCoach.counted(CardText.BlackJack("5c").cards));
+        Assert.Equal(Hint(alone, false), t.Text("txtCoachHint"));
+        t.Act("HIT");
+        // the deck refilled under the hit: the five is as good as turned, the rest is the fresh deck less the card drawn
+        var hand = t.Table.player.handsBlackJack[0].cards;
+        Assert.Equal(4, hand.Count);
+        AwaitHint(t.Host);
+        var known = BlackjackCoach.hint(hand, ten, BlackjackCoach.counted(t.Table.deck.cards), exhaustedHole: t.Table.dealer.handsBlackJack[0].cards[1]);
+        var blind = BlackjackCoach.hint(hand, ten, BlackjackCoach.counted(t.Table.deck.cards.Append(t.Table.dealer.handsBlackJack[0].cards[1])));
+        Assert.NotEqual(Hint(blind, false), Hint(known, false));
+        Assert.Equal(Hint(known, false), t.Text("txtCoachHint"));
+    }
+
+    [Fact]
     public void TheInsuranceQuestionCarriesTheCoachsAdvice()
     {
         var t = new BlackJackTable(stored: s => { s.SetInt("coachEnabled", 1); s.SetInt("coachOffered", 1); });

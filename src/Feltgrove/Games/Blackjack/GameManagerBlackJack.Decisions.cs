@@ -49,8 +49,13 @@ public sealed partial class GameManagerBlackJack
     {
         if (coach == null || phase != Phase.PLAYER || dealer.handsBlackJack.Count == 0 || DealerHand.cards.Count < 2) return;
         // the unseen cards are the deck still to deal and the hole card: the full deck less every card the player has
-        // seen since the shuffle (only how many of each rank, never their order)
-        var unseen = Coach.BlackjackCoach.counted(deck.cards.Append(DealerHand.cards[1]));
+        // seen since the shuffle (only how many of each rank, never their order). Once the deck has run out under the
+        // player's own cards, the hole card is the one card of the old deck he has not seen, and the rest is the fresh
+        // deck's: the deck holds at least 52 cards less those drawn since the hole card only after a refill.
+        var hole = DealerHand.cards[1];
+        var drawnSinceHole = player.handsBlackJack.Sum(h => h.cards.Count) - 2;
+        var exhaustedHole = deck.cards.Count + drawnSinceHole >= 52 ? hole : null;
+        var unseen = Coach.BlackjackCoach.counted(exhaustedHole != null ? deck.cards : deck.cards.Append(hole));
         if (insuranceOpen)
         {
             if (coachedState == "insurance") return;
@@ -75,7 +80,7 @@ public sealed partial class GameManagerBlackJack
         if (canSplit) choices.Add(new("split", "SPLIT", "Splitting", button1.Owner));
         coach.offer("bet", () =>
         {
-            var hint = Coach.BlackjackCoach.hint(cards, up, unseen, splitHand);
+            var hint = Coach.BlackjackCoach.hint(cards, up, unseen, splitHand, exhaustedHole);
             var values = new List<double> { hint.Stand, hint.Hit };
             if (canDouble) values.Add(hint.Double ?? double.NegativeInfinity);
             if (canSplit) values.Add(hint.Split ?? double.NegativeInfinity);
