@@ -18,7 +18,7 @@ public static class BigWin
         banner.AddChild(Ui.Picture("ribbon", "UI/title_bar", 0, 75, 820, 170, slice: 60));
         banner.AddChild(Ui.Text("txtBigWin", "BIG WIN!", 0, 81, 800, 150, 100, Ui.Gold, bold: true));
         banner.AddChild(Ui.Text(AmountName, "", 0, -36, 900, 64, 52, Ui.Cream, bold: true));
-        banner.AddChild(Ui.Text("txtTapToContinue", "tap to continue", 0, -88, 600, 44, 30, Ui.Cream));
+        banner.AddChild(Ui.Text("txtTapToContinue", "click to continue", 0, -88, 600, 44, 30, Ui.Cream));
         var anim = banner.Add(new AnimationPlayer());
         anim.AddClip(new AnimationClip("bigWinAnim2",
             new Curve(AnimProperty.ScaleX, (0, 0.2f), (0.25f, 1.15f), (0.4f, 1f)),

@@ -146,7 +146,7 @@ public static class HubLayout
         var box = Ui.Button("popUpBox", "UI/popup", 0, 360, 880, 250, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
         var text = Ui.Text("popUpText", "", 0, 12, 800, 190, 44, Ui.Cream, wrap: true);
         box.AddChild(text);
-        box.AddChild(Ui.Text("txtTapToClose", "tap to close", 0, -72, 400, 36, 28, new Color(1, 1, 1, 0.5f), shadow: false));
+        box.AddChild(Ui.Text("txtTapToClose", "click to close", 0, -72, 400, 36, 28, new Color(1, 1, 1, 0.5f), shadow: false));
         hub.popUpBox = box.Require<Button>();
         hub.popUpText = text.Require<Label>();
         ui.AddChild(box.Hidden());

@@ -191,21 +191,21 @@ public static class Panels
     };
 
     public const string ThreeCardInstructionText =
-        "1.  Tap a circle to select it (it glows), then tap chips to bet. The ANTE is needed to deal; PAIR PLUS and the 6 CARD BONUS are optional side bets.\n\n" +
-        "2.  Tap a selected circle again to take its top chip back.\n\n" +
+        "1.  Click a circle to select it (it glows), then click chips to bet. The ANTE is needed to deal; PAIR PLUS and the 6 CARD BONUS are optional side bets.\n\n" +
+        "2.  Click a selected circle again to take its top chip back.\n\n" +
         "3.  Press DEAL. You get three cards, the dealer three face down.\n\n" +
         "4.  PLAY puts a bet equal to the Ante on the Play circle; FOLD gives up the Ante and Pair Plus.\n\n" +
         "5.  The dealer needs queen high to play. Pair Plus pays on your hand alone, the Six Card Bonus on the best five of all six cards.\n\n" +
-        "6.  Tap the table to collect, then REBET or place new chips.\n\n" +
+        "6.  Click the table to collect, then REBET or place new chips.\n\n" +
         "Keys: 1-4 chips · A Ante · P Pair Plus · 6 Six Card Bonus · Tab next circle · Enter deal or play · F fold · R rebet · Space continue";
 
     public const string LetEmRideInstructionText =
-        "1.  Tap a ride circle ($, 2 or 1) to select the ride, then tap chips: each chip goes on all three ride bets, which always stay equal. Tap the selected circle again to take a chip back.\n\n" +
-        "2.  Optional side bets: select the 3 CARD BONUS and add chips (it pays on your first three cards); tap the JACKPOT to put its one chip on or take it off.\n\n" +
+        "1.  Click a ride circle ($, 2 or 1) to select the ride, then click chips: each chip goes on all three ride bets, which always stay equal. Click the selected circle again to take a chip back.\n\n" +
+        "2.  Optional side bets: select the 3 CARD BONUS and add chips (it pays on your first three cards); click the JACKPOT to put its one chip on or take it off.\n\n" +
         "3.  Press DEAL. Your three cards come face up, the two community cards face down.\n\n" +
         "4.  PULL takes bet 1 back, LET IT RIDE leaves it; card 4 turns. Then the same for bet 2, and card 5 turns. The $ bet always rides.\n\n" +
         "5.  Your five cards pay every bet still riding, from tens or better (1 to 1) to a royal flush (1000 to 1). The $ button shows every payout.\n\n" +
-        "6.  Tap the table to collect, then REBET or place new chips.\n\n" +
+        "6.  Click the table to collect, then REBET or place new chips.\n\n" +
         "Keys: 1-4 chips · D ride · B 3 Card Bonus · J Jackpot · Tab next circle · Enter deal or let it ride · P pull · R rebet · Space continue";
 
     public const string HelpText =

@@ -26,7 +26,7 @@ public static class TableLayout
     public const float ActionRowY = -585, ChipRowY = -770, ChipSize = 168;
     public static readonly float[] RowX = { -325, -107, 107, 325 };
     public static readonly float[] ChipX = { -372, -124, 124, 372 };
-    /// <summary>The result line (and "TAP TO CONTINUE" under it) takes the action row's place while the result waits.</summary>
+    /// <summary>The result line (and "CLICK TO CONTINUE" under it) takes the action row's place while the result waits.</summary>
     public const float ResultY = ActionRowY;
 
     // the circle tables, top to bottom: the dealer's (or community) cards, the rules line, the coach, the player's

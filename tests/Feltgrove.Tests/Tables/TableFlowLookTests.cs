@@ -9,7 +9,7 @@ namespace Feltgrove.Tests.Tables;
 
 /// <summary>
 /// What the three tables show alike as a hand goes on: the chip tray live only while chips can be added, the result
-/// line in the action row's place with "TAP TO CONTINUE" while a tap clears the table, the payouts beside their bets,
+/// line in the action row's place with "CLICK TO CONTINUE" while a click clears the table, the payouts beside their bets,
 /// and at Blackjack the mark on the split hand in play.
 /// </summary>
 public sealed class TableFlowLookTests

@@ -5,13 +5,13 @@ namespace Feltgrove.Games.Table;
 
 /// <summary>
 /// The line on the felt after every hand: why it ended as it did and what it came to ("Dealer busts  ·  You win $30"),
-/// with "TAP TO CONTINUE" under it once a tap clears the table. It takes the action row's place while it shows: the
+/// with "CLICK TO CONTINUE" under it once a click clears the table. It takes the action row's place while it shows: the
 /// buttons it covers step aside and come back when it clears.
 /// </summary>
 public sealed class ResultLine
 {
     public const string ObjectName = "resultLine", LabelName = "txtResult", PromptName = "txtTapToContinue";
-    public const string Prompt = "TAP TO CONTINUE";
+    public const string Prompt = "CLICK TO CONTINUE";
     /// <summary>Two lines: the result, then the prompt.</summary>
     public const float Height = 100;
     const string Separator = "  ·  ";
@@ -65,7 +65,7 @@ public sealed class ResultLine
         plate.SetAsLastSibling();
     }
 
-    /// <summary>"TAP TO CONTINUE" while a tap would clear the table (not while the big-win banner says it itself).</summary>
+    /// <summary>"CLICK TO CONTINUE" while a click would clear the table (not while the big-win banner says it itself).</summary>
     public void ShowPrompt(bool on)
     {
         prompt.SetActive(on);
