@@ -162,6 +162,15 @@ public sealed class GameEngine
         foreach (var p in players)
             if (!p.Owner.IsDestroyed) p.Advance(Time);
         for (var i = 0; i < fixedSteps.Count; i++) fixedSteps[i](Time);
+        Input.AfterStep();
+    }
+
+    /// <summary>Whether an active behaviour holds the input now (its screen is busy for a moment).</summary>
+    internal bool AnyHoldsInput()
+    {
+        foreach (var b in behaviours)
+            if (b is IHoldsInput h && b.started && b.Enabled && !b.Owner.IsDestroyed && b.Owner.ActiveInHierarchy && h.HoldsInput) return true;
+        return false;
     }
 
     /// <summary>Advances the virtual clock in 1/60 s frames (tests).</summary>
@@ -174,7 +183,7 @@ public sealed class GameEngine
     /// <summary>True when the next frame may differ from the last: a clip playing, a routine due, a load or input pending.</summary>
     public bool NeedsFrame(double lookAheadSeconds)
     {
-        if (frameRequested || !posted.IsEmpty || Scenes.HasPendingLoad || fixedSteps.Count > 0) return true;
+        if (frameRequested || !posted.IsEmpty || Scenes.HasPendingLoad || fixedSteps.Count > 0 || Input.KeptKey != null) return true;
         foreach (var p in players) if (p.IsPlaying) return true;
         if (NextDue <= Time + lookAheadSeconds) return true;
         foreach (var b in behaviours) if (!b.started || b is IAlwaysUpdating) return true;

@@ -12,9 +12,9 @@ public interface IDragHandler
 
 /// <summary>
 /// Routes the pointer to the topmost touch-catching element (higher canvases first, later siblings above
-/// earlier ones) and keys to button shortcuts. Switched off, it delivers nothing.
+/// earlier ones) and keys to button shortcuts. Switched off, it drops the pointer and keeps the last key (see KeptPress).
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     const float DragThreshold = 12f;
     readonly GameEngine engine;
@@ -29,9 +29,10 @@ public sealed class InputSystem
 
     internal InputSystem(GameEngine engine) { this.engine = engine; }
 
-    /// <summary>The switchable dispatcher: false drops every pointer and key event.</summary>
+    /// <summary>The switchable dispatcher: false drops every pointer event and holds the keys.</summary>
     public bool Enabled { get; set; } = true;
-    public event Action<string>? KeyDown;
+    /// <summary>Keys the game handles itself (not a button's shortcut); a handler returns whether it took the key.</summary>
+    public event Func<string, bool>? KeyDown;
     public bool PointerHeld => pressedObject != null;
 
     public void PointerDown(Vector2 p)
@@ -89,8 +90,17 @@ public sealed class InputSystem
     public void Key(string key)
     {
         engine.RequestFrame();
-        if (!Enabled) return;
-        Guard(null, $"key {key}", () => KeyDown?.Invoke(key));
+        // a screen that holds its input keeps the press for when it takes input again
+        if (Held) { Keep(key); return; }
+        kept = null;
+        var taken = false;
+        Guard(null, $"key {key}", () =>
+        {
+            if (KeyDown == null) return;
+            foreach (var handler in KeyDown.GetInvocationList())
+                if (((Func<string, bool>)handler)(key)) { taken = true; return; }
+        });
+        if (taken) return;
         if (FindShortcut(key) is { } b) Click(b);
     }
 

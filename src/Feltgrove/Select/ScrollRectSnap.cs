@@ -8,7 +8,7 @@ namespace Feltgrove.Select;
 /// opening on the game played last. It lives with the hub's persistent interface, so its start steps run
 /// again each time the game-select scene becomes active.
 /// </summary>
-public sealed class ScrollRectSnap : Behaviour
+public sealed class ScrollRectSnap : Behaviour, IHoldsInput
 {
     public SceneObject helpTextBlackJack = null!, helpTextThreeCard = null!, helpTextLetEmRide = null!;
     public Image circle1On = null!, circle1Off = null!, circle2On = null!, circle2Off = null!, circle3On = null!, circle3Off = null!;
@@ -46,14 +46,21 @@ public sealed class ScrollRectSnap : Behaviour
     }
 
     /// <summary>1, 2, 3 choose that table on the page in view, when it is open and nothing covers it.</summary>
-    void ChooseByKey(string key)
+    bool ChooseByKey(string key)
     {
-        if (key is not ("1" or "2" or "3") || Engine.Scenes.ActiveName != SceneNames.GameSelect) return;
-        if (Owner.Canvas is { Enabled: false } || LerpH) return;
+        if (key is not ("1" or "2" or "3") || !InView || Turning) return false;
         var hub = MainMenu.Find(Engine);
-        if (hub == null) return;
-        if (TableButton(hub, key[0] - '0').Get<Button>() is { } button) Engine.Input.PressByKey(button);
+        if (hub == null) return false;
+        return TableButton(hub, key[0] - '0').Get<Button>() is { } button && Engine.Input.PressByKey(button);
     }
+
+    bool InView => Engine.Scenes.ActiveName == SceneNames.GameSelect && Owner.Canvas is not { Enabled: false };
+
+    /// <summary>On the way to another page (until it is nearly in place and its tables pop in).</summary>
+    bool Turning => currentPage != targetPage;
+
+    /// <summary>A page on its way takes no press: an arrow or a table key pressed meanwhile waits for it to arrive.</summary>
+    public bool HoldsInput => Turning && InView;
 
     void Reopen(Scene? previous, Scene next)
     {

@@ -89,7 +89,9 @@ public sealed class BlackJackLeavingTests
         Assert.Equal(Phase.DEALER, t.Phase);
         Assert.Equal(3, t.Table.dealer.handsBlackJack[0].cards.Count);
         var table = t.Table;
-        Leave(t);
+        // the back button's click (a key would wait for the dealer: see KeptPressTests)
+        Assert.True(t.Host.PressAndStep("btnBack"));
+        Assert.Equal(SceneNames.GameSelect, t.Host.Scene);
         Assert.Equal(4, table.dealer.handsBlackJack[0].cards.Count); // the nine: 24, bust
         Assert.Equal(510, t.Balance);
         Assert.Equal(510, t.Stored);

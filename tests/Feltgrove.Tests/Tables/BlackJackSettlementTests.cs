@@ -341,7 +341,8 @@ public sealed class BlackJackSettlementTests
         Assert.True(t.Host.Press(t.ButtonWith("STAND")));
         t.Host.Advance(0.3);
         Assert.Equal(Phase.DEALER, t.Phase);
-        foreach (var key in new[] { "H", "S", "D", "Enter", "Space" }) t.Host.Engine.Input.Key(key);
+        // none of these acts now; the last is kept for the result, where H has nothing to press (see KeptPressTests)
+        foreach (var key in new[] { "Space", "S", "D", "Enter", "H" }) t.Host.Engine.Input.Key(key);
         foreach (var b in new[] { "button_1", "button_2", "button_3", "button_4" }) t.Host.Object(b).Require<Button>().Click();
         t.Table.Stand();
         t.Table.DealerAction();

@@ -273,6 +273,8 @@ public sealed partial class GameManagerBlackJack
     /// </summary>
     protected override int gameNumber => SceneNames.GameBlackJack;
 
+    public override bool HoldsInput => phase is Phase.DEALING or Phase.DEALER or Phase.SETTLING or Phase.CLEARING;
+
     protected override void leaveTable()
     {
         if (phase == Phase.BETTING)

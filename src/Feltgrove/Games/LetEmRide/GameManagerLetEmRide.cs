@@ -72,6 +72,8 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 
     protected override int gameNumber => SceneNames.GameLetEmRide;
 
+    public override bool HoldsInput => gameState == GameState.WAITING && !waitForTouch && !hasLeft;
+
     int Ride1 => ride1.Total;
     int Ride2 => ride2.Total;
     int Ride3 => ride3.Total;

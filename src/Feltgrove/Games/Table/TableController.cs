@@ -9,8 +9,12 @@ namespace Feltgrove.Games.Table;
 /// What the three table controllers share: the hub and its balance owner, the table parameters, the balance label,
 /// the chip buttons' faces, the end of a hand and the way home.
 /// </summary>
-public abstract class TableController : Behaviour, ITable
+public abstract class TableController : Behaviour, ITable, IHoldsInput
 {
+    /// <summary>While the table moves between its steps (cards dealt, turned or cleared) it takes no press: a key pressed
+    /// meanwhile waits and acts on the step that follows, through the same guards.</summary>
+    public abstract bool HoldsInput { get; }
+
     public SceneObject mainMenuManager = null!;
     public Player player = null!;
     public int maxBet;

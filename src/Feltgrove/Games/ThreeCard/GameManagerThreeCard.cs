@@ -71,6 +71,8 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
 
     protected override int gameNumber => SceneNames.GameThreeCard;
 
+    public override bool HoldsInput => gameState == GameState.WAITING && !waitForTouch && !hasLeft;
+
     /// <summary>The card places' positions as laid out, before anything moves them.</summary>
     void recordCardPlaces()
     {
