@@ -151,6 +151,10 @@ public class BlackJackSoakTests
                 case Phase.PLAYER:
                     engine.Input.Key(decisions[random.Next(decisions.Length)]);
                     break;
+                case Phase.CLEARING when dealt && !checkedHand:
+                    // a key pressed during the dealer's turn was kept and collected the result in the frame it showed
+                    CheckSettled(g);
+                    break;
                 case Phase.WAITING:
                     if (!checkedHand) CheckSettled(g);
                     if (random.NextDouble() < 0.3) engine.Input.Key(keys[random.Next(keys.Length)]);
