@@ -70,7 +70,8 @@ public sealed partial class MainMenu
                 Engine.Log.Write($"settled the decided hand of the last run: returns {stored.Returned}, net {stored.Net}");
                 Engine.Settings.Batch(() =>
                 {
-                    bankroll.Credit(stored.Returned, pulsed: false);
+                    // returns the balance cannot hold (a hand-edited file) are lost with the hand, and the books say so
+                    if (!bankroll.Credit(stored.Returned, pulsed: false)) stored.returns.Clear();
                     bankroll.CloseHand(null);
                 });
                 setMessage(stored.Net > 0 ? $"Your last hand was settled: you won {Money.Dollars(stored.Net)}."

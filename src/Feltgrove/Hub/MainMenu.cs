@@ -76,7 +76,7 @@ public sealed partial class MainMenu : Behaviour
         Engine.TargetFrameRate = 60;
         player = new Player(LoadBalance());
         giveBackUnpaidSpin();
-        bankroll = new Bankroll(player, Engine.Settings);
+        bankroll = new Bankroll(player, Engine.Settings, Engine.Log);
         bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
         openStatistics();
         Engine.CloseRequested = allowClose;

@@ -15,6 +15,7 @@ public sealed class Bankroll
 
     readonly Player player;
     readonly ISettingsStore settings;
+    readonly ILog? log;
     Label? label;
     AnimationPlayer? pulse;
 
@@ -25,10 +26,11 @@ public sealed class Bankroll
     public double chipsIn { get; private set; }
     public double handsNet { get; private set; }
 
-    public Bankroll(Player player, ISettingsStore settings)
+    public Bankroll(Player player, ISettingsStore settings, ILog? log = null)
     {
         this.player = player;
         this.settings = settings;
+        this.log = log;
         // books begin with the balance as found: what came before them is taken as chips in
         chipsIn = settings.HasKey(ChipsInKey) ? settings.GetDouble(ChipsInKey, player.chips) : player.chips;
         handsNet = settings.GetDouble(HandsNetKey, 0);
@@ -60,13 +62,13 @@ public sealed class Bankroll
     }
 
     /// <summary>Chips leave the balance for a bet.</summary>
-    public void Take(double amount, bool pulsed = true) => Change(-amount, pulsed);
+    public bool Take(double amount, bool pulsed = true) => Change(-amount, pulsed);
 
     /// <summary>A bet comes back unplayed (taken off the felt, pulled, refunded on leaving).</summary>
-    public void Return(double amount, bool pulsed = true) => Change(amount, pulsed);
+    public bool Return(double amount, bool pulsed = true) => Change(amount, pulsed);
 
-    /// <summary>A hand's returns (its net goes to the books when the hand closes).</summary>
-    public void Credit(double amount, bool pulsed) => Change(amount, pulsed);
+    /// <summary>A hand's returns (its net goes to the books when the hand closes); false when refused.</summary>
+    public bool Credit(double amount, bool pulsed) => Change(amount, pulsed);
 
     /// <summary>Where chips from outside play come from, as the statistics mark them.</summary>
     public const string FromWheel = "wheel", FromVideo = "video", FromPack = "pack", FromGift = "gift";
@@ -75,12 +77,13 @@ public sealed class Bankroll
     public event Action<double, string>? FreeCredited;
 
     /// <summary>Chips from outside play: the wheel, the video, the gift, packs.</summary>
-    public void CreditFree(double amount, bool pulsed, string source = FromPack)
+    public bool CreditFree(double amount, bool pulsed, string source = FromPack)
     {
-        if (!double.IsFinite(amount)) return;
+        if (Refused(amount) || Refused(chipsIn, amount)) return false;
         chipsIn += amount;
         Change(amount, pulsed);
         FreeCredited?.Invoke(amount, source);
+        return true;
     }
 
     /// <summary>Writes the exact balance and the hand in play together, as they stand.</summary>
@@ -102,7 +105,7 @@ public sealed class Bankroll
         hand = next;
         if (done is { IsEmpty: false })
         {
-            handsNet += done.Net;
+            if (!Refused(handsNet, done.Net)) handsNet += done.Net;
             done.balanceAfter = player.chips;
             HandClosed?.Invoke(done);
         }
@@ -116,14 +119,26 @@ public sealed class Bankroll
 
     public void Pulse() => pulse?.Play(PulseClip);
 
-    void Change(double amount, bool pulsed)
+    bool Change(double amount, bool pulsed)
     {
-        if (!double.IsFinite(amount)) return;
+        if (Refused(amount) || Refused(player.chips, amount)) return false;
         // a balance never goes below nothing; a stake the balance cannot cover is refused before it gets here
         player.chips = Math.Max(0, player.chips + amount);
         Save();
         Show();
         if (pulsed) Pulse();
         Changed?.Invoke();
+        return true;
+    }
+
+    // only a hand-edited file gets near the largest number; its sum would be stored as Infinity and undo every later write
+    bool Refused(double amount) => !double.IsFinite(amount) && Refuse($"an amount that is not a number ({amount})");
+
+    bool Refused(double sum, double amount) => !double.IsFinite(sum + amount) && Refuse($"{amount} added to {sum} is past the largest amount");
+
+    bool Refuse(string why)
+    {
+        log?.Write($"chips refused: {why}");
+        return true;
     }
 }
