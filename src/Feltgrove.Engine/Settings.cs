@@ -69,9 +69,16 @@ public class MemorySettingsStore : ISettingsStore
     {
         if (!values.TryGetValue(key, out var v)) return defaultValue;
         if (v is T t) return t;
-        log?.Write($"setting '{key}' holds a {v.GetType().Name}, not a {typeof(T).Name}; using the default");
+        log?.Write($"setting '{Short(key)}' holds a {v.GetType().Name}, not a {typeof(T).Name}; using the default");
         WrongType(key);
+        // gone, not kept: a value the game cannot read would be rewritten with every change, whatever its size
+        Drop(key);
         return defaultValue;
+    }
+
+    void Drop(string key)
+    {
+        if (values.Remove(key) && limits != null && !limits.Named.Contains(key)) otherKeys--;
     }
 
     /// <summary>A stored value was read as the wrong type and is about to be replaced by the default.</summary>

@@ -168,6 +168,39 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("'playerChips'"));
     }
 
+    // key, what is stored under it (of a type the game never writes there): each is dropped at its first read, a
+    // dated copy keeps it, and no later write carries it again
+    [Theory]
+    [InlineData("musicEnabled", "string")]
+    [InlineData("playerChips", "string")]
+    [InlineData("clickedFreeChips", "float")]
+    [InlineData("launchCount", "float")]
+    public void AValueOfTheWrongTypeIsDroppedToItsDefaultWithACopyKept(string key, string kind)
+    {
+        var huge = kind == "string" ? $"\"{new string('9', 3 << 20)}\"" : "1" + new string('0', 300);
+        File.WriteAllText(FilePath, $"{{\"{key}\": {{\"{kind}\": {huge}}}, \"lastGamePlayed\": {{\"int\": 2}}}}");
+        var store = new JsonFileSettingsStore(FilePath, log, new SettingsLimits(new HashSet<string> { key, "lastGamePlayed", "sfxEnabled" }));
+        Read(store, key);
+        Assert.False(store.HasKey(key));
+        store.SetInt("sfxEnabled", 0);
+        Assert.InRange(new FileInfo(FilePath).Length, 1, 4096);
+        Assert.Contains(huge, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.json.original-*"))));
+        var again = new JsonFileSettingsStore(FilePath, log);
+        Assert.False(again.HasKey(key));
+        Assert.Equal(2, again.GetInt("lastGamePlayed"));
+        Assert.Equal(0, again.GetInt("sfxEnabled", 1));
+    }
+
+    static void Read(ISettingsStore store, string key)
+    {
+        switch (key)
+        {
+            case "musicEnabled" or "launchCount": Assert.Equal(7, store.GetInt(key, 7)); break;
+            case "playerChips": Assert.Equal(500, store.GetDouble(key, 500)); break;
+            default: Assert.Equal("none", store.GetString(key, "none")); break;
+        }
+    }
+
     [Fact]
     public void AFailedWriteKeepsTheValueInMemoryAndTellsThePlayerOnce()
     {
