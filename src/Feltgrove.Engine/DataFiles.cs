@@ -134,13 +134,13 @@ public static class DataFiles
 
     static bool Exists(string name) => File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget != null;
 
-    /// <summary>Moves a damaged file aside under a dated name (whatever it is: a pipe or a link moves as itself); false when it stayed.</summary>
+    /// <summary>Moves a damaged file aside under a dated name (whatever it is: a pipe, a link or a folder moves as itself); false when it stayed.</summary>
     public static bool SetAside(string path, string what, ILog log)
     {
         try
         {
             var aside = DatedName(path, "damaged", DateTime.Now);
-            File.Move(path, aside);
+            Move(path, aside);
             log.Write($"kept the damaged {what} as {aside}");
             return true;
         }
@@ -150,6 +150,15 @@ public static class DataFiles
             return false;
         }
     }
+
+    // a folder moves only as a folder; a link to one moves as the link
+    static void Move(string from, string to)
+    {
+        if (IsFolder(from)) Directory.Move(from, to);
+        else File.Move(from, to);
+    }
+
+    static bool IsFolder(string path) => Directory.Exists(path) && new FileInfo(path).LinkTarget == null;
 
     /// <summary>Keeps a dated copy of what was read before a file is rewritten without some of it.</summary>
     public static void KeepCopy(string path, ReadOnlySpan<byte> original, string what, ILog log)
@@ -169,16 +178,18 @@ public static class DataFiles
     /// <summary>
     /// Replaces the file whole: the bytes go to a newly created PATH.tmp (a leftover entry of that name, a link
     /// included, is removed, never written through), are flushed to the disk, and the temporary file is renamed over
-    /// the old one, so a crash at any moment leaves either the old file or the new one.
+    /// the old one, so a crash at any moment leaves either the old file or the new one. A folder under either name
+    /// cannot be removed or renamed over: it is set aside under a dated name, as a damaged file is, and saving goes on.
     /// </summary>
-    public static void Replace(string path, ReadOnlySpan<byte> contents)
+    public static void Replace(string path, ReadOnlySpan<byte> contents, ILog? log = null)
     {
         var tmp = path + ".tmp";
         FileStream fs;
         try { fs = CreateNew(tmp); }
         catch (IOException)
         {
-            File.Delete(tmp); // a directory there stays, and the write fails below
+            if (IsFolder(tmp)) SetAsideInTheWay(tmp, log);
+            else File.Delete(tmp);
             fs = CreateNew(tmp);
         }
         try
@@ -188,6 +199,7 @@ public static class DataFiles
                 fs.Write(contents);
                 fs.Flush(flushToDisk: true);
             }
+            if (IsFolder(path)) SetAsideInTheWay(path, log);
             File.Move(tmp, path, overwrite: true);
         }
         catch
@@ -195,6 +207,13 @@ public static class DataFiles
             try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    static void SetAsideInTheWay(string path, ILog? log)
+    {
+        var aside = DatedName(path, "damaged", DateTime.Now);
+        Directory.Move(path, aside);
+        log?.Write($"kept the folder in the way of {System.IO.Path.GetFileName(path)} as {aside}");
     }
 
     static FileStream CreateNew(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);

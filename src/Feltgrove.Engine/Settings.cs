@@ -286,7 +286,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
                 }
                 w.WriteEndObject();
             }
-            DataFiles.Replace(path, buffer.WrittenSpan);
+            DataFiles.Replace(path, buffer.WrittenSpan, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -32,6 +32,8 @@ case_ settings-surrogate 0 "$(balance '$640')" \
 case_ settings-entry 0 "$(balance '$500')" \
   "printf '%s' '{\"playerChips\": {\"int\": 1234}}' > settings.json" 'grep -q 1234 settings.json.original-*'
 case_ settings-tmp-link 0 "$(balance '$500')" 'echo keep > victim; ln -s victim settings.json.tmp' 'grep -qx keep victim && grep -q launchCount settings.json'
+case_ settings-folder 0 "$(balance '$500')" 'mkdir -p settings.json/inside' 'ls -d settings.json.damaged-*/inside >/dev/null && grep -q launchCount settings.json'
+case_ settings-tmp-folder 0 "$(balance '$500')" 'mkdir -p settings.json.tmp/inside' 'ls -d settings.json.tmp.damaged-*/inside >/dev/null && grep -q launchCount settings.json'
 for config in '[1]' 'null' '5' '"x"' '{"ads": "\ud800"}'; do
   n=$((${n:-0} + 1))
   case_ config-$n 0 "$(balance '$500')" "printf '%s' '$config' > config.json" 'ls config.json.damaged-* >/dev/null'

@@ -168,6 +168,30 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("'playerChips'"));
     }
 
+    // what stands in the way: a folder under the settings file's name (set aside at the start), one under its
+    // temporary file's name (set aside at the first write), one that appears under the file's name during play
+    [Theory]
+    [InlineData("settings.json", false)]
+    [InlineData("settings.json.tmp", false)]
+    [InlineData("settings.json", true)]
+    public void AFolderInTheWayIsSetAsideAndSavingGoesOn(string name, bool duringPlay)
+    {
+        if (!duringPlay) Directory.CreateDirectory(Path.Combine(folder, name, "inside"));
+        var store = new JsonFileSettingsStore(FilePath, log);
+        if (duringPlay)
+        {
+            File.Delete(FilePath);
+            Directory.CreateDirectory(Path.Combine(folder, name, "inside"));
+        }
+        Assert.Null(store.Problem);
+        store.SetDouble("playerChips", 640);
+        Assert.Null(store.Problem);
+        Assert.Equal(640, new JsonFileSettingsStore(FilePath, log).GetDouble("playerChips", 500));
+        var aside = Assert.Single(Directory.GetDirectories(folder, name + ".damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("could not"));
+    }
+
     // key, what is stored under it (of a type the game never writes there): each is dropped at its first read, a
     // dated copy keeps it, and no later write carries it again
     [Theory]
@@ -204,8 +228,11 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void AFailedWriteKeepsTheValueInMemoryAndTellsThePlayerOnce()
     {
-        var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log));
-        Directory.CreateDirectory(FilePath + ".tmp"); // from now on the temporary file cannot be created
+        var data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        var host = new TestHost(settings: new JsonFileSettingsStore(Path.Combine(data, "settings.json"), log));
+        // from now on no file can be created where the folder was
+        Directory.Delete(data, recursive: true);
+        File.WriteAllText(data, "");
         host.Hub.player.chips = 42;
         host.Hub.saveBalance();
         Assert.Equal(42f, host.Settings.GetFloat("playerChips", 500));

@@ -152,6 +152,37 @@ public sealed class LocalServicesTests : IDisposable
         Assert.Contains(log.Lines, l => l.StartsWith("leaderboard file unreadable"));
     }
 
+    // which data file, and whether the folder stands under its own name or under its temporary file's
+    [Theory]
+    [InlineData("leaderboards.json", "")]
+    [InlineData("leaderboards.json", ".tmp")]
+    [InlineData("statistics.json", "")]
+    [InlineData("statistics.json", ".tmp")]
+    public void AFolderInTheWayOfADataFileIsSetAsideAndTheFileWritten(string name, string suffix)
+    {
+        var path = Path.Combine(folder, name);
+        Directory.CreateDirectory(Path.Combine(path + suffix, "inside"));
+        if (name == "leaderboards.json")
+        {
+            var boards = new LocalLeaderboards(path, new AccountConfig());
+            boards.Attach(engine);
+            var results = new List<bool>();
+            boards.ReportScore(3_000_000, "biggest_win", results.Add);
+            engine.Step(GameEngine.FrameTime);
+            Assert.Equal(new[] { true }, results);
+            Assert.Equal(3_000_000, new LocalLeaderboards(path, new AccountConfig()).Best["biggest_win"]);
+        }
+        else
+        {
+            var file = new LocalDataFile(path, "statistics", log);
+            Assert.Null(file.Read());
+            Assert.True(file.Write("{\"hands\": 1}"));
+            Assert.Equal("{\"hands\": 1}", new LocalDataFile(path, "statistics", log).Read());
+        }
+        var aside = Assert.Single(Directory.GetDirectories(folder, name + suffix + ".damaged-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+    }
+
     // which file: the diagnostic log or the analytics events
     [Theory]
     [InlineData("log")]

@@ -33,7 +33,7 @@ public sealed class LocalDataFile(string path, string what, ILog log) : IDataFil
         if (keepOff) return false;
         try
         {
-            DataFiles.Replace(path, Encoding.UTF8.GetBytes(text));
+            DataFiles.Replace(path, Encoding.UTF8.GetBytes(text), log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -92,7 +92,7 @@ public sealed class LocalLeaderboards(string? path, AccountConfig accounts, IWal
         {
             try
             {
-                DataFiles.Replace(path, JsonSerializer.SerializeToUtf8Bytes(boards, LeaderboardsJson.Default.DictionaryStringListEntry));
+                DataFiles.Replace(path, JsonSerializer.SerializeToUtf8Bytes(boards, LeaderboardsJson.Default.DictionaryStringListEntry), engine?.Log);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }
         }
