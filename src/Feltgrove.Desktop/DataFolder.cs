@@ -34,40 +34,12 @@ public sealed record DataFolder(string Path, bool Writable, string? Problem)
         }
     }
 
-    /// <summary>The name of the file a running game holds locked in its data folder.</summary>
-    public const string LockName = "feltgrove.lock";
-
     /// <summary>
     /// Holds the folder for this run, or null when another run holds it: two games on one folder would each rewrite
-    /// the whole settings file from what they hold, and the last write would undo the other's hands. The lock goes
-    /// with the process, however it ends (a kill included). A folder that cannot be written needs no claim.
+    /// the whole settings file from what they hold, and the last write would undo the other's hands. The lock is the
+    /// operating system's, on the folder itself, held open for the whole run: no file in it can be deleted or
+    /// replaced to let a second run in, and it goes with the process however it ends (a kill included). A folder
+    /// that cannot be written needs no claim; one that cannot be locked is played unclaimed, and the claim says why.
     /// </summary>
-    public IDisposable? Claim()
-    {
-        if (!Writable) return Nothing.Instance;
-        var path = System.IO.Path.Combine(Path, LockName);
-        try
-        {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
-        }
-        // the file is there and will not open: another run holds it (any other failure leaves this run unclaimed)
-        catch (IOException) when (File.Exists(path))
-        {
-            return null;
-        }
-        catch (IOException)
-        {
-            return Nothing.Instance;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return Nothing.Instance;
-        }
-    }
-
-    sealed class Nothing : IDisposable
-    {
-        public static readonly Nothing Instance = new();
-        public void Dispose() { }
-    }
+    public FolderClaim? Claim() => Writable ? FolderClaim.Take(Path) : FolderClaim.Unclaimed(Path, null);
 }

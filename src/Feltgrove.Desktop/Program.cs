@@ -43,10 +43,17 @@ if (claim == null)
 }
 var log = new FileLog(dataDir.Writable ? Path.Combine(dataDir.Path, "feltgrove.log") : null, options.Verbose);
 if (!dataDir.Writable) log.Write($"data folder {dataDir.Path} cannot be written: {dataDir.Problem}; nothing will be saved");
+claim.Log = log.Write;
+if (claim.Problem != null)
+{
+    var unlocked = $"the data folder {dataDir.Path} cannot be locked ({claim.Problem}): a second Feltgrove started on it would not be stopped";
+    Console.Error.WriteLine(unlocked);
+    log.Write(unlocked);
+}
 // the window shows first; the settings and services load behind it
 if (Window.Open(options, log) is { } noWindow) return noWindow;
 // a folder that cannot be written is still read: the player keeps the balance they have
-var settings = new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log, StoredKeys.Limits, dataDir.Writable);
+var settings = new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log, StoredKeys.Limits, dataDir.Writable, claim.Check);
 
 string DataFile(string name) => Path.Combine(dataDir.Path, name);
 var config = DesktopConfig.Load(DataFile("config.json"), log, dataDir.Writable);
@@ -64,7 +71,7 @@ var services = new GameServices
     Opener = new LocalOpener(log),
     Images = downloads,
     Pictures = new PictureInbox(),
-    Stats = DataFile("statistics.json") is { } statsPath ? new LocalDataFile(statsPath, "statistics", log) : new MemoryDataFile(),
+    Stats = DataFile("statistics.json") is { } statsPath ? new LocalDataFile(statsPath, "statistics", log, claim.Check) : new MemoryDataFile(),
 };
 var audio = new DesktopAudio(log);
 var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services, audio);

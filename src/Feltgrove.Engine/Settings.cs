@@ -172,10 +172,14 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     string? problem;
     bool copied;
 
-    public JsonFileSettingsStore(string path, ILog log, SettingsLimits? limits = null, bool writable = true) : base(log, limits)
+    readonly Func<string?>? mayWrite;
+
+    /// <param name="mayWrite">Asked before every write: null while this run may write the file, else what to tell the player.</param>
+    public JsonFileSettingsStore(string path, ILog log, SettingsLimits? limits = null, bool writable = true, Func<string?>? mayWrite = null) : base(log, limits)
     {
         this.path = path;
         this.writable = writable;
+        this.mayWrite = mayWrite;
         if (!writable) problem = Unsaved;
         Load();
     }
@@ -266,6 +270,14 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     protected override void Persist()
     {
         if (!writable) return;
+        if (mayWrite?.Invoke() is { } refused)
+        {
+            if (problem == refused) return;
+            log!.Write("settings not saved: another run holds the data folder");
+            problem = refused;
+            RaiseProblem(refused);
+            return;
+        }
         try
         {
             buffer.ResetWrittenCount();

@@ -62,6 +62,24 @@ wait "$first"; first_rc=$?
 if [ "$rc" -eq 1 ] && [ "$first_rc" -eq 0 ] && grep -q "already running" "$work/two-runs.out" && grep -A1 launchCount "$work/two-runs/settings.json" | grep -q '"int": 1'; then echo "hostile two-runs: passed"
 else echo "hostile two-runs: FAILED (exit $rc, the first $first_rc): $(tail -2 "$work/two-runs.out" | tr '\n' ' ')"; fi
 
+# the same with the folder tampered with, before the first run (SETUP) or while it runs (MEANWHILE): neither lets a
+# second run in, and the first run's file is left alone
+two_runs() {
+  local name=$1 setup=$2 meanwhile=$3 d="$work/$1"
+  mkdir -p "$d"; (cd "$d" && eval "$setup")
+  timeout 60 dotnet "$program" --data-dir "$d" --script "$work/long.script" >"$work/$name-first.out" 2>&1 & first=$!
+  for _ in $(seq 50); do grep -q launchCount "$d/settings.json" 2>/dev/null && break; sleep 0.1; done
+  (cd "$d" && eval "$meanwhile")
+  timeout 60 dotnet "$program" --data-dir "$d" --script "$(balance '$500')" >"$work/$name.out" 2>&1
+  rc=$?
+  wait "$first"; first_rc=$?
+  if [ "$rc" -eq 1 ] && [ "$first_rc" -eq 0 ] && grep -q "already running" "$work/$name.out" && grep -A1 launchCount "$d/settings.json" | grep -q '"int": 1'; then echo "hostile $name: passed"
+  else echo "hostile $name: FAILED (exit $rc, the first $first_rc): $(tail -2 "$work/$name.out" | tr '\n' ' ')"; fi
+}
+two_runs two-runs-lock-deleted true 'rm -rf feltgrove.lock'
+two_runs two-runs-lock-replaced true 'echo x > lock.new && mv lock.new feltgrove.lock'
+two_runs two-runs-lock-folder 'mkdir feltgrove.lock' true
+
 # the same started by hand (no script): a small window says so, waits, and a click in it closes it (exit 1)
 mkdir -p "$work/two-runs-notice"
 timeout 60 dotnet "$program" --data-dir "$work/two-runs-notice" --script "$work/long.script" >/dev/null 2>&1 & first=$!

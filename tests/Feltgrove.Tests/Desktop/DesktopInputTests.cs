@@ -118,4 +118,54 @@ public sealed class DesktopInputTests : IDisposable
         using var again = data.Claim();
         Assert.NotNull(again);
     }
+
+    // what is done to the folder while a run holds it (before the claim, for a folder under the old lock file's
+    // name): none of it lets a second run in, and the first goes on saving
+    [Theory]
+    [InlineData("lock file deleted")]
+    [InlineData("lock file replaced")]
+    [InlineData("folder named feltgrove.lock")]
+    [InlineData("folder deleted and made again")]
+    [InlineData("folder deleted")]
+    public void NothingDoneToTheFolderLetsASecondRunIn(string what)
+    {
+        var path = Path.Combine(folder, "data");
+        var lockFile = Path.Combine(path, "feltgrove.lock");
+        if (what == "folder named feltgrove.lock") Directory.CreateDirectory(lockFile);
+        using var first = DataFolder.Resolve(path, out _)!.Claim();
+        Assert.NotNull(first);
+        Assert.Null(first!.Problem);
+        switch (what)
+        {
+            case "lock file deleted": File.Delete(lockFile); break;
+            case "lock file replaced": File.WriteAllText(lockFile + ".new", ""); File.Move(lockFile + ".new", lockFile, true); break;
+            case "folder deleted and made again": Directory.Delete(path, true); Directory.CreateDirectory(path); break;
+            case "folder deleted": Directory.Delete(path, true); break;
+        }
+        // the first run's next write looks at the folder before it writes
+        Assert.Null(first.Check());
+        Assert.True(Directory.Exists(path));
+        Assert.Null(DataFolder.Resolve(path, out _)!.Claim());
+        Assert.Null(first.Check());
+    }
+
+    [Fact]
+    public void ARunThatFindsItsFolderTakenOverStopsSaving()
+    {
+        var path = Path.Combine(folder, "data");
+        using var first = DataFolder.Resolve(path, out _)!.Claim();
+        Directory.Delete(path, true);
+        // a second run starts on the folder made again before the first wrote anything
+        using var second = DataFolder.Resolve(path, out _)!.Claim();
+        Assert.NotNull(second);
+        Assert.Equal(FolderClaim.TakenOver, first!.Check());
+        Assert.Null(second!.Check());
+        var log = new MemoryLog();
+        var settingsPath = Path.Combine(path, "settings.json");
+        var stale = new JsonFileSettingsStore(settingsPath, log, mayWrite: first.Check);
+        new JsonFileSettingsStore(settingsPath, log, mayWrite: second.Check).SetDouble("playerChips", 640);
+        stale.SetDouble("playerChips", 10);
+        Assert.Equal(FolderClaim.TakenOver, stale.Problem);
+        Assert.Equal(640, new JsonFileSettingsStore(settingsPath, log).GetDouble("playerChips", 500));
+    }
 }

@@ -6,9 +6,9 @@ namespace Feltgrove.Services.Local;
 /// <summary>
 /// A data file on disk, read within a size bound and replaced whole like the settings. A file that cannot be read
 /// counts as damaged: it is set aside with a log line and play goes on from nothing; while a damaged file could
-/// not be moved aside, nothing is written over it.
+/// not be moved aside, or while another run holds the folder, nothing is written over it.
 /// </summary>
-public sealed class LocalDataFile(string path, string what, ILog log) : IDataFile
+public sealed class LocalDataFile(string path, string what, ILog log, Func<string?>? mayWrite = null) : IDataFile
 {
     /// <summary>Far above anything the game writes (its lists are bounded).</summary>
     public const long MaxBytes = 4 * 1024 * 1024;
@@ -30,7 +30,7 @@ public sealed class LocalDataFile(string path, string what, ILog log) : IDataFil
 
     public bool Write(string text)
     {
-        if (keepOff) return false;
+        if (keepOff || mayWrite?.Invoke() != null) return false;
         try
         {
             DataFiles.Replace(path, Encoding.UTF8.GetBytes(text), log);
