@@ -101,7 +101,7 @@ public sealed partial class MainMenu
     TimeSpan? Remaining(string key, TimeSpan wait, Func<TimeSpan, bool> open)
     {
         if (StoredClaim(key) is not { } claim) return null;
-        var remaining = Now - (claim + wait);
+        var remaining = Now - TimeText.After(claim, wait);
         return open(remaining) ? null : remaining;
     }
 
@@ -110,7 +110,7 @@ public sealed partial class MainMenu
         Func<TimeSpan, bool> open, Func<TimeSpan, bool> over, ref Routine? countdown)
     {
         if (StoredClaim(key) is not { } claim || button == null) return;
-        var due = claim + wait;
+        var due = TimeText.After(claim, wait);
         var remaining = Now - due;
         if (open(remaining)) { button.SetActive(true); return; }
         button.SetActive(false);
@@ -150,7 +150,7 @@ public sealed partial class MainMenu
         });
         bonusChipsButton?.SetActive(false);
         if (txtBonusChipsTimer != null) txtBonusChipsTimer.Text = "30:00";
-        bonusCountdown = StartRoutine(Countdown(Now.AddHours(rewardWaitTime), bonusChipsButton, txtBonusChipsTimer, BonusLabel, BonusOver));
+        bonusCountdown = StartRoutine(Countdown(TimeText.After(Now, TimeSpan.FromHours(rewardWaitTime)), bonusChipsButton, txtBonusChipsTimer, BonusLabel, BonusOver));
         spinningWheel?.Get<SpinningWheel>()?.displayWheel();
     }
 
@@ -220,7 +220,7 @@ public sealed partial class MainMenu
                 Engine.Settings.SetString("clickedRewardedChips", TimeText.Format(Now));
                 rewardedChipsButton?.SetActive(false);
                 if (txtRewardedChipsTimer != null) txtRewardedChipsTimer.Text = "0:30";
-                rewardedCountdown = StartRoutine(Countdown(Now.AddSeconds(RewardedWaitSeconds), rewardedChipsButton, txtRewardedChipsTimer, RewardedLabel, RewardedOver));
+                rewardedCountdown = StartRoutine(Countdown(TimeText.After(Now, TimeSpan.FromSeconds(RewardedWaitSeconds)), rewardedChipsButton, txtRewardedChipsTimer, RewardedLabel, RewardedOver));
                 break;
         }
     }

@@ -181,7 +181,7 @@ public sealed partial class MainMenu
     {
         var notification = new Services.Notification("Feltgrove",
             "You have a Bonus Spin available! Try out your luck and have a spin!",
-            null, "default_large_icon", Engine.Services.Clock.Now.AddHours(rewardWaitTime));
+            null, "default_large_icon", TimeText.After(Engine.Services.Clock.Now, TimeSpan.FromHours(rewardWaitTime)));
         Engine.Services.Notifications.Send(notification, "default_channel_id");
     }
 

@@ -28,7 +28,7 @@ public sealed partial class MainMenu
     void openStatistics()
     {
         var services = Engine.Services;
-        stats = new StatsBook(services.Stats, Engine.Log, () => services.Clock.Now, player.chips);
+        stats = new StatsBook(services.Stats, Engine.Log, () => services.Clock.Now, player.chips, () => services.Clock.Elapsed);
         bankroll.HandClosed += stats.HandClosed;
         bankroll.FreeCredited += (amount, source) => stats.FreeChips(amount, source, player.chips);
     }

@@ -14,6 +14,9 @@ public static class TimeText
     public static bool TryParse(string? text, out DateTime time) =>
         DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AllowWhiteSpaces, out time);
 
+    /// <summary>The time a wait after it ends, or the last time a date can hold when that is sooner (a clock set near the year 10000).</summary>
+    public static DateTime After(DateTime time, TimeSpan wait) => time > DateTime.MaxValue - wait ? DateTime.MaxValue : time + wait;
+
     /// <summary>The time as it reads back from its text form (whole seconds).</summary>
     public static DateTime Whole(DateTime time) => TryParse(Format(time), out var t) ? t : time.AddTicks(-(time.Ticks % TimeSpan.TicksPerSecond));
 }

@@ -62,11 +62,15 @@ public interface IImageDownloader
 public interface IWallClock
 {
     DateTime Now { get; }
+    /// <summary>Time since the start that only runs forward, whatever is done to the date and time (durations of play).</summary>
+    TimeSpan Elapsed { get; }
 }
 
 public sealed class SystemClock : IWallClock
 {
+    readonly long started = System.Diagnostics.Stopwatch.GetTimestamp();
     public DateTime Now => DateTime.Now;
+    public TimeSpan Elapsed => System.Diagnostics.Stopwatch.GetElapsedTime(started);
 }
 
 /// <summary>The chip store: packs of play chips; no money changes hands.</summary>

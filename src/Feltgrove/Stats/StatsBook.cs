@@ -34,10 +34,11 @@ public sealed class StatsBook
     readonly IDataFile file;
     readonly ILog log;
     readonly Func<DateTime> now;
+    readonly Func<TimeSpan> elapsed;
     Dictionary<int, Totals> allTime = new();
     readonly Dictionary<int, Totals> session = new();
     int? atTable;
-    DateTime tableSince;
+    TimeSpan tableSince;
 
     /// <summary>The last hands played, oldest first.</summary>
     public List<HandRecord> history { get; private set; } = new();
@@ -51,11 +52,14 @@ public sealed class StatsBook
     /// <summary>Raised after every change, for a screen that shows the figures.</summary>
     public event Action? Changed;
 
-    public StatsBook(IDataFile file, ILog log, Func<DateTime> now, double balance)
+    /// <param name="elapsed">Time that only runs forward, which times the play at the tables (a clock set forward adds none);
+    /// without it the dates of <paramref name="now"/> do.</param>
+    public StatsBook(IDataFile file, ILog log, Func<DateTime> now, double balance, Func<TimeSpan>? elapsed = null)
     {
         this.file = file;
         this.log = log;
         this.now = now;
+        this.elapsed = elapsed ?? (() => now() - DateTime.MinValue);
         Load();
         sessionSeries.Add(new BalancePoint { kind = BalancePoint.Start, balance = balance });
     }
@@ -77,7 +81,7 @@ public sealed class StatsBook
 
     static Totals Copy(Totals t) { var c = new Totals(); c.Merge(t); return c; }
 
-    double Elapsed() => atTable == null ? 0 : Math.Clamp((now() - tableSince).TotalSeconds, 0, 24 * 3600);
+    double Elapsed() => atTable == null ? 0 : Math.Clamp((elapsed() - tableSince).TotalSeconds, 0, 24 * 3600);
 
     Totals Book(Dictionary<int, Totals> book, int game) => book.TryGetValue(game, out var t) ? t : book[game] = new Totals();
 
@@ -108,7 +112,7 @@ public sealed class StatsBook
     {
         LeaveTable();
         atTable = game;
-        tableSince = now();
+        tableSince = elapsed();
     }
 
     public void LeaveTable()
@@ -125,7 +129,7 @@ public sealed class StatsBook
         allTime.Clear(); session.Clear(); history.Clear(); series.Clear(); sessionSeries.Clear();
         sessionSeries.Add(new BalancePoint { kind = BalancePoint.Start, balance = balance });
         since = now().ToString("o");
-        if (atTable != null) tableSince = now();
+        if (atTable != null) tableSince = elapsed();
         Save();
     }
 
@@ -133,7 +137,7 @@ public sealed class StatsBook
     {
         if (atTable is not { } game) return;
         var seconds = Elapsed();
-        tableSince = now();
+        tableSince = elapsed();
         Book(allTime, game).seconds += seconds;
         Book(session, game).seconds += seconds;
     }

@@ -2,9 +2,18 @@ using Feltgrove.Services;
 
 namespace Feltgrove.Tests.Support;
 
+/// <summary>The date and time, set at will, and the time that only runs forward, moved by <see cref="Pass"/> alone.</summary>
 public sealed class FakeClock : IWallClock
 {
     public DateTime Now { get; set; } = new(2026, 12, 23, 12, 0, 0);
+    public TimeSpan Elapsed { get; private set; }
+
+    /// <summary>Time really passes: both clocks move on.</summary>
+    public void Pass(TimeSpan time)
+    {
+        Now += time;
+        Elapsed += time;
+    }
 }
 
 public sealed class FakeLeaderboards : ILeaderboards
