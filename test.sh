@@ -1,70 +1,79 @@
 #!/usr/bin/env bash
-# Runs every test: the xunit suite, then the desktop program under Xvfb playing the end-to-end scripts.
+# Runs the tests. With no option, every test, as CI runs them: the xunit suite, then the checks side by side,
+# each on an X server of its own: the desktop program under Xvfb playing the end-to-end scripts, the hostile
+# start-ups and the fault test.
+#   --quick        the xunit suite only, for the edit-test loop
+#   --no-install   names the Debian packages that are missing instead of installing them
+#   --jobs N       N checks at once (FELTGROVE_TEST_JOBS; as many as the machine's cores allow unless set)
+# Ends with "N passed, M failed" and exits 0 only when nothing failed.
 set -uo pipefail
 cd "$(dirname "$0")"
+quick=0; install=(); jobs=${FELTGROVE_TEST_JOBS:-}
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --quick) quick=1 ;;
+    --no-install) install=(--no-install) ;;
+    --jobs) jobs=${2:-}; shift ;;
+    *) echo "usage: ./test.sh [--quick] [--no-install] [--jobs N]" >&2; exit 2 ;;
+  esac
+  shift
+done
 source scripts/packages.sh
-scripts/ensure-packages.sh "${RUNTIME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
+if [ "$quick" -eq 1 ]; then scripts/ensure-packages.sh "${install[@]}" "${RUNTIME_PACKAGES[@]}" python3
+else scripts/ensure-packages.sh "${install[@]}" "${RUNTIME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"; fi
 
 passed=0; failed=0
 if ! dotnet build Feltgrove.slnx -c Release -nologo -v q -clp:ErrorsOnly; then
   echo "build failed"; echo "0 passed, 1 failed"; exit 1
 fi
 
-out=$(mktemp)
-dotnet test tests/Feltgrove.Tests -c Release --no-build -nologo 2>&1 | tee "$out"
-line=$(grep -E '(Passed|Failed)!' "$out" | tail -1)
-unit_passed=$(sed -E 's/.*Passed: *([0-9]+).*/\1/' <<<"$line"); unit_failed=$(sed -E 's/.*Failed: *([0-9]+),.*/\1/' <<<"$line")
-[[ "$unit_passed" =~ ^[0-9]+$ ]] || unit_passed=0
-[[ "$unit_failed" =~ ^[0-9]+$ ]] || unit_failed=1
-passed=$((passed + unit_passed)); failed=$((failed + unit_failed))
-rm -f "$out"
-
-# end to end: each script plays in a real window with a fresh data folder and a fixed seed, on an X server of
-# this run's own; a script whose X server went away under it is played again once on a new one
-source tests/xserver.sh
-trap x_stop EXIT
-# a screen as large as a desktop monitor, for the scripts that go full screen
-X_SCREEN=2560x1440x24
-mkdir -p out/e2e
-e2e() {
-  local script=$1 data
-  data=$(mktemp -d)
-  # a script may start from stored settings of its own (a balance, claims), kept beside it
-  [ -f "${script%.script}.settings.json" ] && cp "${script%.script}.settings.json" "$data/settings.json"
-  # and may need a shuffle of its own (a big win), its seed kept beside it
-  local seed=7
-  [ -f "${script%.script}.seed" ] && seed=$(tr -dc '0-9' < "${script%.script}.seed")
-  # and options of its own (a window that opens tall), one a line
-  local extra=()
-  [ -f "${script%.script}.args" ] && mapfile -t extra < "${script%.script}.args"
-  x_ensure || { echo "no X server would start"; return 1; }
-  dotnet src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll --data-dir "$data" --seed "${seed:-7}" "${extra[@]}" --script "$script" && return 0
-  echo "(log: $data/feltgrove.log)"
-  x_alive || return 2
-  return 1
-}
-for script in tests/e2e/*.script; do
-  e2e "$script"; rc=$?
-  [ "$rc" -eq 2 ] && { echo "e2e $(basename "$script"): the X server went away; again on a new one"; e2e "$script"; rc=$?; }
-  if [ "$rc" -eq 0 ]; then
-    echo "e2e $(basename "$script"): passed"; passed=$((passed + 1))
-  else
-    echo "e2e $(basename "$script"): FAILED"; failed=$((failed + 1))
+# the xunit suite; its counts and the names of the tests that failed come from its result file
+rm -rf out/unit; mkdir -p out
+dotnet test tests/Feltgrove.Tests -c Release --no-build -nologo --logger "trx;LogFileName=unit.trx" --results-directory out/unit \
+  > out/unit.log 2>&1
+unit_rc=$?
+if counts=$(python3 tests/trx.py out/unit/unit.trx); then
+  read -r unit_passed unit_failed <<<"$(head -1 <<<"$counts")"
+  tail -n +2 <<<"$counts"
+  echo "xunit: $unit_passed passed, $unit_failed failed (the run's output: out/unit.log)"
+  passed=$((passed + unit_passed)); failed=$((failed + unit_failed))
+  # a test host that crashed leaves a result file short of the tests it did not reach
+  if [ "$unit_rc" -ne 0 ] && [ "$unit_failed" -eq 0 ]; then
+    tail -20 out/unit.log; echo "xunit: the run ended with exit $unit_rc"; failed=$((failed + 1))
   fi
-done
-x_stop
-
-# hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
-hostile=$(tests/hostile/start.sh src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll)
-echo "$hostile"
-passed=$((passed + $(grep -c ': passed$' <<<"$hostile"))); failed=$((failed + $(grep -c ': FAILED' <<<"$hostile")))
-
-# the fault test: random hands killed with SIGKILL at 30 random moments; the books must balance across every restart
-if tests/fault/kill-test.sh src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll 30 11 > out/kill-test.txt 2>&1; then
-  echo "fault test (30 kills): passed"; passed=$((passed + 1))
 else
-  echo "fault test (30 kills): FAILED"; tail -5 out/kill-test.txt; failed=$((failed + 1))
+  tail -20 out/unit.log
+  echo "xunit: no result file; the suite did not run to its end (out/unit.log)"
+  failed=$((failed + 1))
+fi
+if [ "$quick" -eq 1 ]; then
+  echo "$passed passed, $failed failed"
+  [ "$failed" -eq 0 ]; exit
 fi
 
+jit=src/Feltgrove.Desktop/bin/Release/net10.0/Feltgrove.Desktop.dll
+source tests/checks.sh
+# The checks, one line each (a check is a command that passes when it exits 0; see tests/checks.sh).
+# They start in this order until a run has timed them (then the longest first), so the long ones come first.
+# the fault test: random hands killed with SIGKILL at 30 random moments, in three runs of ten side by side; the
+# books must balance across every restart
+for seed in 11 12 13; do check "fault test (10 kills, seed $seed)" tests/fault/kill-test.sh "$jit" 10 "$seed"; done
+# end to end: each script plays in a real window with a fresh data folder and a fixed seed (the longest waits first)
+while read -r _ script; do check "e2e $(basename "$script")" tests/e2e/play.sh "$jit" "$script"
+done < <(awk 'FNR == 1 { w[FILENAME] += 0 } $1 == "wait" { w[FILENAME] += $2 } END { for (f in w) print w[f], f }' tests/e2e/*.script | sort -rn)
+# hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
+for name in $(tests/hostile/start.sh --list); do check "hostile $name" tests/hostile/start.sh "$jit" "$name"; done
+
+if [ -z "$jobs" ]; then
+  # one a core: a check's game draws at most 60 frames a second, on up to four threads, and waits between them;
+  # a busy machine makes the checks slower, never wrong (scripts step in whole frames)
+  jobs=$(nproc)
+fi
+command -v Xvfb >/dev/null 2>&1 || echo "no Xvfb here: the checks in a window cannot start (install xvfb)"
+mkdir -p out/e2e
+echo "${#check_names[@]} checks, $jobs at a time (load average $(cut -d' ' -f1 /proc/loadavg))"
+run_checks "$jobs"
+
+echo "took $SECONDS s"
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]
