@@ -23,6 +23,9 @@ public interface ISettingsStore
     /// <summary>Makes the changes and writes them in one go, so values that belong together (a balance and the bets it
     /// paid for) are never stored one without the other.</summary>
     void Batch(Action changes);
+    /// <summary>Runs the work once the changes made so far are stored: at once outside a batch, at the end of the
+    /// outermost batch inside one (what others keep of a change must never be ahead of the change itself).</summary>
+    void AfterStored(Action work);
     /// <summary>A problem the player should hear about once (the folder cannot be written), or null.</summary>
     string? Problem { get; }
     /// <summary>Raised once, when such a problem first appears during play.</summary>
@@ -86,6 +89,7 @@ public class MemorySettingsStore : ISettingsStore
 
     int batching;
     bool unsaved;
+    readonly List<Action> afterStored = new();
 
     public void Batch(Action changes)
     {
@@ -93,11 +97,32 @@ public class MemorySettingsStore : ISettingsStore
         try { changes(); }
         finally
         {
-            if (--batching == 0 && unsaved)
+            if (--batching == 0)
             {
-                unsaved = false;
-                Persist();
+                if (unsaved)
+                {
+                    unsaved = false;
+                    Persist();
+                }
+                RunAfterStored();
             }
+        }
+    }
+
+    public void AfterStored(Action work)
+    {
+        afterStored.Add(work);
+        if (batching == 0) RunAfterStored();
+    }
+
+    void RunAfterStored()
+    {
+        // work may store more (and queue more work); each piece runs once
+        while (afterStored.Count > 0)
+        {
+            var work = afterStored[0];
+            afterStored.RemoveAt(0);
+            work();
         }
     }
 

@@ -44,6 +44,9 @@ public sealed partial class MainMenu
     /// </summary>
     void restoreStoredHand()
     {
+        // a run killed after it stored a hand's close and before the statistics stored theirs: they book it now
+        if (bankroll.LastClosed() is { id: not null } closed && stats.Book(closed))
+            Engine.Log.Write("the statistics booked the hand the last run closed");
         var stored = bankroll.StoredHand(out var problem);
         if (problem != null) Engine.Log.Write($"the stored hand in play cannot be read ({problem}); it is dropped");
         if (stored == null || stored.IsEmpty)

@@ -87,10 +87,19 @@ public sealed class StatsBook
 
     // ----- what the game tells it -----
 
-    /// <summary>A hand is over and credited: it joins the figures, the history and the balance series.</summary>
-    public void HandClosed(HandRecord hand)
+    /// <summary>The id of the last hand booked: the one hand the game may offer twice (closed by a run killed before
+    /// these figures were stored, and offered again by the next start).</summary>
+    string? lastHand;
+
+    /// <summary>A hand is over and credited: it joins the figures, the history and the balance series, once.</summary>
+    public void HandClosed(HandRecord hand) => Book(hand);
+
+    /// <summary>Books the hand unless it is the one booked last; true when it was booked now.</summary>
+    public bool Book(HandRecord hand)
     {
-        var kept = Kept(hand);
+        if (hand.id != null && hand.id == lastHand) return false;
+        lastHand = hand.id;
+        var kept = hand.Closed();
         Book(allTime, kept.game).Add(kept);
         Book(session, kept.game).Add(kept);
         history.Add(kept);
@@ -98,6 +107,7 @@ public sealed class StatsBook
         AddPoint(new BalancePoint { kind = BalancePoint.Hand, amount = kept.Net, balance = kept.balanceAfter });
         BankTableTime();
         Save();
+        return true;
     }
 
     /// <summary>Chips from outside play arrived.</summary>
@@ -161,16 +171,6 @@ public sealed class StatsBook
         if (points.Count > 2 * SeriesLimit) points.RemoveRange(0, points.Count - 2 * SeriesLimit);
     }
 
-    /// <summary>What the history keeps of a hand: everything but the rest of the deck.</summary>
-    static HandRecord Kept(HandRecord hand) => new()
-    {
-        game = hand.game, table = hand.table, phase = hand.phase, dealt = hand.dealt, balanceAfter = hand.balanceAfter,
-        chips = hand.chips.ToDictionary(p => p.Key, p => p.Value.ToList()),
-        cards = hand.cards.Where(p => p.Key != "deck").ToDictionary(p => p.Key, p => p.Value.ToList()),
-        decisions = hand.decisions.ToList(),
-        returns = new Dictionary<string, double>(hand.returns),
-    };
-
     // ----- the file -----
 
     internal sealed class Stored
@@ -180,6 +180,7 @@ public sealed class StatsBook
         public Dictionary<int, Totals> games { get; set; } = new();
         public List<HandRecord> history { get; set; } = new();
         public List<BalancePoint> series { get; set; } = new();
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? lastHand { get; set; }
     }
 
     void Load()
@@ -209,6 +210,7 @@ public sealed class StatsBook
         allTime = stored.games.Where(g => Games.Contains(g.Key)).ToDictionary(g => g.Key, g => g.Value);
         history = stored.history.TakeLast(HistoryLimit).ToList();
         series = stored.series;
+        lastHand = stored.lastHand;
         Trim(series);
     }
 
@@ -231,7 +233,7 @@ public sealed class StatsBook
 
     void Save()
     {
-        var stored = new Stored { since = since, games = allTime, history = history, series = series };
+        var stored = new Stored { since = since, games = allTime, history = history, series = series, lastHand = lastHand };
         file.Write(JsonSerializer.Serialize(stored, StatsJson.Default.Stored));
         Changed?.Invoke();
     }

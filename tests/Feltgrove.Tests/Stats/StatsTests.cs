@@ -107,8 +107,8 @@ public sealed class StatsTests : IDisposable
             var play = new RandomPlay(t, 9);
             var frames = 0;
             for (var i = 0; i < 25; i++) frames += play.Hand().Frames;
-            // everything but the time of the deal must match
-            return (t.Host.Hub.stats.history.Select(h => { h.dealt = ""; return h.ToJson(); }).ToList(), frames);
+            // everything but the time of the deal and the name each deal is given must match
+            return (t.Host.Hub.stats.history.Select(h => { h.dealt = ""; h.id = null; return h.ToJson(); }).ToList(), frames);
         }
         var normal = Session(0);
         var fast = Session(1);

@@ -129,7 +129,9 @@ public sealed partial class GameManagerBlackJack
         settleQuestion(bought: false);
     }
 
-    void settleQuestion(bool bought)
+    void settleQuestion(bool bought) => inOneWrite(() => answerQuestion(bought));
+
+    void answerQuestion(bool bought)
     {
         insuranceOpen = false;
         if (phase != Phase.PLAYER) return;
@@ -182,6 +184,11 @@ public sealed partial class GameManagerBlackJack
         mainMenu.playClick();
         coach?.decided("hit");
         tempDisableActions(0.5f);
+        inOneWrite(() => HitFor(isFinal));
+    }
+
+    void HitFor(bool isFinal)
+    {
         var index = targetGroup == CARD_GROUP.POS2 ? 1 : 0;
         newCardForHand(targetGroup, index, isFinal, 0);
         if (BlackJack.isTurnOver(Hand(index)))
@@ -195,14 +202,18 @@ public sealed partial class GameManagerBlackJack
         RecordStep("hit");
     }
 
-    /// <summary>A decision and the cards as they now lie go into the hand's record, stored at once.</summary>
+    /// <summary>
+    /// A decision and the cards as they now lie go into the hand's record, stored at once. Once the hand is decided
+    /// the record already holds the dealer's hand with the cards he is to draw, which his two first cards must not
+    /// replace.
+    /// </summary>
     void RecordStep(string? decision)
     {
         if (hasLeft) return;
         if (decision != null) hand.decisions.Add(decision);
         hand.SetCards("player", Hand(0).cards);
         if (player.handsBlackJack.Count > 1) hand.SetCards("player2", Hand(1).cards);
-        hand.SetCards("dealer", DealerHand.cards);
+        if (!decided) hand.SetCards("dealer", DealerHand.cards);
         bankroll.Save();
     }
 
@@ -266,6 +277,13 @@ public sealed partial class GameManagerBlackJack
         if (!CanDecide) return;
         mainMenu.playClick();
         coach?.decided("stand");
+        // the stand and what it starts (the next hand, or the dealer's turn and the returns) are stored in one write,
+        // so a restart never finds the stand with the hand still open
+        inOneWrite(StandOn);
+    }
+
+    void StandOn()
+    {
         RecordStep("stand");
         switch (targetGroup)
         {
@@ -302,9 +320,13 @@ public sealed partial class GameManagerBlackJack
         mainMenu.playClick();
         coach?.decided("double");
         tempDisableActions(1f);
-        hand.decisions.Add("double");
-        DoubleFor(targetGroup);
-        RecordStep(null);
+        // the decision, its stake and its card in one write
+        inOneWrite(() =>
+        {
+            hand.decisions.Add("double");
+            DoubleFor(targetGroup);
+            RecordStep(null);
+        });
     }
 
     void DoubleFor(CARD_GROUP group)
@@ -385,9 +407,12 @@ public sealed partial class GameManagerBlackJack
         if (playerGroup.Count != 2 || !BlackJack.checkSplit(Hand(0)) || player.chips < B) return;
         mainMenu.playClick();
         coach?.decided("split");
-        hand.decisions.Add("split");
-        SplitHands();
-        RecordStep(null);
+        inOneWrite(() =>
+        {
+            hand.decisions.Add("split");
+            SplitHands();
+            RecordStep(null);
+        });
     }
 
     void SplitHands()

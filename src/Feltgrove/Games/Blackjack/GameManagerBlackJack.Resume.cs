@@ -7,16 +7,22 @@ namespace Feltgrove.Games.Blackjack;
 /// <summary>A hand the last run left at a decision (a crash, a kill, a power cut), back on the felt as it was.</summary>
 public sealed partial class GameManagerBlackJack
 {
-    static List<CardBlackJack>? ReadCards(HandRecord stored, string place)
+    static List<CardBlackJack>? ReadCards(HandRecord stored, string place) =>
+        stored.ReadCards(place, CardTables.blackJackRanks, (suit, rank) => new CardBlackJack(suit, rank));
+
+    /// <summary>
+    /// Which of the player's hands are over: by their cards, by a double (its stake is stored with it), or by a
+    /// stand. After a split the first stand is hand 1's unless its cards or a double ended it, and the next hand 2's.
+    /// </summary>
+    (bool First, bool Second) HandsOver(HandRecord stored, bool split)
     {
-        if (!stored.cards.TryGetValue(place, out var texts)) return null;
-        var cards = new List<CardBlackJack>(texts.Count);
-        foreach (var text in texts)
-        {
-            if (!CardTables.TryParse(text, CardTables.blackJackRanks, out var suit, out var rank)) return null;
-            cards.Add(new CardBlackJack(suit, rank));
-        }
-        return cards;
+        var firstDoubled = stored.Stake(DoubleSpot) > 0;
+        if (!split) return (BlackJack.isTurnOver(Hand(0)) || firstDoubled || stored.decisions.Contains("stand"), false);
+        // split aces take one card each and the turn ends
+        if (Hand(0).cards[0].value == 1 && Hand(1).cards[0].value == 1) return (true, true);
+        var stands = stored.decisions.SkipWhile(d => d != "split").Skip(1).Count(d => d == "stand");
+        var firstEnded = BlackJack.isTurnOver(Hand(0)) || firstDoubled;
+        return (firstEnded || stands >= 1, BlackJack.isTurnOver(Hand(1)) || stored.Stake(Double2Spot) > 0 || stands >= (firstEnded ? 1 : 2));
     }
 
     protected override bool resumeHand(HandRecord stored)
@@ -36,9 +42,31 @@ public sealed partial class GameManagerBlackJack
         player.handsBlackJack.Add(new HandBlackJack { cards = mine });
         if (split) player.handsBlackJack.Add(new HandBlackJack { cards = second! });
         dealer.handsBlackJack.Add(new HandBlackJack { cards = theirs });
-        // the fresh deck of a reopened hand must not hold the cards already on the table
-        var inPlay = mine.Concat(second ?? new List<CardBlackJack>()).Concat(theirs).Select(c => c.ToString()).ToHashSet();
-        deck.cards.RemoveAll(c => inPlay.Contains(c.ToString()));
+        if (ReadCards(stored, HandRecord.DeckPlace) is { } toCome)
+        {
+            // the cards to come as they lay, and how far through its hands the deck was
+            deck.cards = toCome;
+            dealCount = Math.Max(1, stored.deckDeals);
+            isShuffle = dealCount > 3;
+        }
+        else
+        {
+            // a record kept no deck (an earlier version): a fresh one, without the cards already on the table
+            var inPlay = mine.Concat(second ?? new List<CardBlackJack>()).Concat(theirs).Select(c => c.ToString()).ToHashSet();
+            deck.cards.RemoveAll(c => inPlay.Contains(c.ToString()));
+            dealCount = 1;
+        }
+        // a split or a double stored before its cards were (by an earlier version) gets them now, never offered again
+        if (!split && stored.decisions.Contains("split") && stored.Stake(SplitSpot) > 0 && mine.Count == 2)
+        {
+            player.handsBlackJack.Add(new HandBlackJack { cards = new List<CardBlackJack> { mine[1] } });
+            mine.RemoveAt(1);
+            mine.Add(deck.draw());
+            Hand(1).cards.Add(deck.draw());
+            split = true;
+        }
+        if (stored.Stake(DoubleSpot) > 0 && Hand(0).cards.Count == 2) Hand(0).cards.Add(deck.draw());
+        if (split && stored.Stake(Double2Spot) > 0 && Hand(1).cards.Count == 2) Hand(1).cards.Add(deck.draw());
 
         originalBetAmount = (float)b;
         currentBets = new float[3];
@@ -53,6 +81,8 @@ public sealed partial class GameManagerBlackJack
         handStaked = stored.Staked;
         handReturned = 0;
 
+        RecordStep(null);
+
         // the chips of the bet back on the spot, with a token for each raise
         foreach (var v in bet) addChipQuietly((float)v);
         lastBetChips.Clear();
@@ -60,7 +90,6 @@ public sealed partial class GameManagerBlackJack
         foreach (var spot in new[] { DoubleSpot, SplitSpot, Double2Spot })
             if (stored.Stake(spot) > 0) addChipQuietly(betChips[^1].Require<ChipBlackJack>().value);
 
-        dealCount = 1;
         canRemoveBets = false;
         SetChipButtons(false);
         phase = Phase.DEALING;
@@ -108,25 +137,33 @@ public sealed partial class GameManagerBlackJack
         yield return Wait.Seconds(0.6);
         if (hasLeft) yield break;
 
-        // where the turn stood: the first split hand until it was stood on, doubled or finished
+        // where the turn stood: the first split hand until it was stood on, doubled or finished; a hand a stored
+        // decision closed is never offered again
+        var (firstOver, secondOver) = HandsOver(stored, split);
         targetGroup = CARD_GROUP.PLAYER;
         if (split)
         {
-            var afterSplit = stored.decisions.SkipWhile(d => d != "split").Skip(1);
-            var firstDone = afterSplit.Any(d => d is "stand" or "double") || BlackJack.isTurnOver(Hand(0));
-            targetGroup = firstDone ? CARD_GROUP.POS2 : CARD_GROUP.POS1;
-            updateIndicator(INDICATOR.PLAYER2, true, BlackJack.handValue(Hand(0)), firstDone, 0);
-            updateIndicator(INDICATOR.PLAYER3, true, BlackJack.handValue(Hand(1)), false, 0);
+            targetGroup = firstOver ? CARD_GROUP.POS2 : CARD_GROUP.POS1;
+            updateIndicator(INDICATOR.PLAYER2, true, BlackJack.handValue(Hand(0)), firstOver, 0);
+            updateIndicator(INDICATOR.PLAYER3, true, BlackJack.handValue(Hand(1)), secondOver, 0);
             updateBetIndicator(BET_INDICATOR.BET2, true, BlackJack.betToString(currentBets[1]), 0, TEXT_COLOR.DEFAULT);
             updateBetIndicator(BET_INDICATOR.BET3, true, BlackJack.betToString(currentBets[2]), 0, TEXT_COLOR.DEFAULT);
-            indicatorAnimation(true, firstDone ? playerIndicator3Animation : playerIndicator2Animation, 0);
+            if (!secondOver) indicatorAnimation(true, firstOver ? playerIndicator3Animation : playerIndicator2Animation, 0);
         }
         else
         {
-            updateIndicator(INDICATOR.PLAYER1, true, BlackJack.handValue(Hand(0)), false, 0);
+            updateIndicator(INDICATOR.PLAYER1, true, BlackJack.handValue(Hand(0)), firstOver, 0);
             updateBetIndicator(BET_INDICATOR.BET1, true, BlackJack.betToString(currentBets[0]), 0, TEXT_COLOR.DEFAULT);
         }
         phase = Phase.PLAYER;
+        if (split ? firstOver && secondOver : firstOver)
+        {
+            // every hand is over: the dealer plays, and nothing can be decided meanwhile
+            tempDisableActions(0.5f);
+            HandToDealer();
+            delayDealerAction(0.5f);
+            yield break;
+        }
         button1.displayButton("SPLIT");
         button2.displayButton("DOUBLE");
         button3.displayButton("HIT");
@@ -134,6 +171,5 @@ public sealed partial class GameManagerBlackJack
         checkHandButtons();
         var answered = stored.decisions.Any(d => d is "insurance" or "no insurance");
         if (!split && Hand(0).cards.Count == 2 && !answered && stored.decisions.Count == 0) checkEarlyEnd();
-        else if (TargetHand is { } open && BlackJack.isTurnOver(open)) endHandAction(open, 0.5f);
     }
 }

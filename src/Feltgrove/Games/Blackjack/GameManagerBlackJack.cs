@@ -82,6 +82,8 @@ public sealed partial class GameManagerBlackJack : TableController
     /// <summary>Makes every deck of the table: the one seam through which tests stack the cards.</summary>
     public Func<IRandom, DeckBlackJack> newDeck = random => new DeckBlackJack(random);
 
+    protected override IEnumerable<object>? cardsToCome => deck?.cards;
+
     int locks;
 
     public override void Start()
@@ -277,6 +279,7 @@ public sealed partial class GameManagerBlackJack : TableController
         dealing.Clear();
         for (var i = 0; i < 4; i++) dealing.Enqueue(deck.draw());
         var cards = dealing.ToArray();
+        hand.deckDeals = dealCount;
         recordDeal(("player", new object[] { cards[0], cards[2] }), ("dealer", new object[] { cards[1], cards[3] }));
         dealAnimation();
         canRemoveBets = false;

@@ -74,6 +74,8 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 
     public override bool HoldsInput => gameState == GameState.WAITING && !waitForTouch && !hasLeft;
 
+    protected override IEnumerable<object>? cardsToCome => deck?.cards;
+
     int Ride1 => ride1.Total;
     int Ride2 => ride2.Total;
     int Ride3 => ride3.Total;
@@ -369,6 +371,11 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
         if (own == null || community == null || stored.decisions.Count > 1 || ride <= 0 || stored.Stake(ride2.name) != ride
             || stored.Stake(ride1.name) != (pulled ? 0 : ride) || !chipsOfThisTable(stored)) return false;
         bankroll.hand = stored;
+        if (stored.ReadCards(HandRecord.DeckPlace, CardTables.pokerRanks, (suit, rank) => new CardLetEmRide(suit, rank)) is { } toCome)
+        {
+            deck = newDeck(Engine.Random);
+            deck.cards = toCome;
+        }
         var cards = new HandLetEmRide();
         for (var i = 0; i < 5; i++) cards.cards[i] = i < 3 ? own[i] : community[i - 3];
         for (var i = 0; i < 3; i++) cards.initialCards[i] = own[i];

@@ -98,19 +98,34 @@ public sealed class Bankroll
     /// <summary>The hand stored by the last run, if it left one (a crash or a kill mid-hand).</summary>
     public HandRecord? StoredHand(out string? problem) => HandRecord.Parse(settings.GetString(HandRecord.Key, ""), out problem);
 
-    /// <summary>The hand is over: its final balance is noted, listeners hear of it, and the record is cleared in the same write.</summary>
+    /// <summary>
+    /// The hand is over: its final balance is noted and the record is cleared in the same write that keeps the closed
+    /// hand under its own key. Listeners hear of it once that write is stored, so a kill before it leaves the hand
+    /// to be closed again at the next start, and a kill after it leaves the closed hand for the statistics to book then.
+    /// </summary>
     public void CloseHand(HandRecord? next)
     {
         var done = hand;
         hand = next;
-        if (done is { IsEmpty: false })
+        if (done is not { IsEmpty: false })
         {
-            if (!Refused(handsNet, done.Net)) handsNet += done.Net;
-            done.balanceAfter = player.chips;
-            HandClosed?.Invoke(done);
+            Save();
+            return;
         }
-        Save();
+        if (!Refused(handsNet, done.Net)) handsNet += done.Net;
+        done.balanceAfter = player.chips;
+        done.id ??= HandRecord.NewId();
+        var closed = done.Closed();
+        settings.Batch(() =>
+        {
+            settings.SetString(HandRecord.ClosedKey, closed.ToJson());
+            Save();
+        });
+        settings.AfterStored(() => HandClosed?.Invoke(closed));
     }
+
+    /// <summary>The last hand closed, as the write that closed it stored it (null when none was, or it cannot be read).</summary>
+    public HandRecord? LastClosed() => HandRecord.Parse(settings.GetString(HandRecord.ClosedKey, ""), out _);
 
     public void Show()
     {

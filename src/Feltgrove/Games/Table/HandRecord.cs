@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Feltgrove.Model;
 
 namespace Feltgrove.Games.Table;
 
@@ -12,6 +13,10 @@ namespace Feltgrove.Games.Table;
 public sealed class HandRecord
 {
     public const string Key = "handInPlay";
+    /// <summary>The last hand closed, stored in the write that closes it, until the statistics have booked it.</summary>
+    public const string ClosedKey = "handClosed";
+    /// <summary>The place of the cards still to come, top last.</summary>
+    public const string DeckPlace = "deck";
 
     public enum Phase { BETTING = 0, DEALT = 1, DECIDED = 2 }
 
@@ -30,6 +35,17 @@ public sealed class HandRecord
     public double balanceAfter { get; set; }
     /// <summary>Local time the hand was dealt, in the round-trip form.</summary>
     public string dealt { get; set; } = "";
+    /// <summary>Names the hand once it is dealt, so that the statistics book it once whenever a run is killed
+    /// (records of earlier versions have none).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? id { get; set; }
+    /// <summary>Hands dealt from the deck in play, this one included (a deck serving several hands); 0 when not kept.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int deckDeals { get; set; }
+
+    /// <summary>The table's deck as it stands, written into the record at every store once the hand is dealt, so a
+    /// restart deals the same cards to come.</summary>
+    [JsonIgnore] public Func<IEnumerable<object>?>? deckInPlay { get; set; }
+
+    public static string NewId() => Guid.NewGuid().ToString("N");
 
     public double Stake(string spot) => chips.TryGetValue(spot, out var c) ? c.Sum() : 0;
     [JsonIgnore] public double Staked => chips.Values.Sum(c => c.Sum());
@@ -41,7 +57,36 @@ public sealed class HandRecord
 
     public void SetCards(string place, IEnumerable<object> cardsThere) => cards[place] = cardsThere.Select(c => c.ToString()!).ToList();
 
-    public string ToJson() => JsonSerializer.Serialize(this, HandRecordJson.Default.HandRecord);
+    public string ToJson()
+    {
+        if (phase != Phase.BETTING && deckInPlay?.Invoke() is { } deck) SetCards(DeckPlace, deck);
+        return JsonSerializer.Serialize(this, HandRecordJson.Default.HandRecord);
+    }
+
+    /// <summary>What stays of a hand once it is over: everything but the cards still to come.</summary>
+    public HandRecord Closed() => new()
+    {
+        game = game, table = table, phase = phase, dealt = dealt, balanceAfter = balanceAfter, id = id,
+        chips = chips.ToDictionary(p => p.Key, p => p.Value.ToList()),
+        cards = cards.Where(p => p.Key != DeckPlace).ToDictionary(p => p.Key, p => p.Value.ToList()),
+        decisions = decisions.ToList(),
+        returns = new Dictionary<string, double>(returns),
+    };
+
+    /// <summary>The cards stored at a place, or null when there are none or one cannot be read.</summary>
+    public List<T>? ReadCards<T>(string place, string[] ranks, Func<int, int, T> make)
+    {
+        if (!cards.TryGetValue(place, out var texts) || texts == null || texts.Count > 52) return null;
+        // a deck holds each card once (a hand may not, after the deck was refilled mid-hand)
+        if (place == DeckPlace && texts.Distinct().Count() != texts.Count) return null;
+        var read = new List<T>(texts.Count);
+        foreach (var text in texts)
+        {
+            if (!CardTables.TryParse(text, ranks, out var suit, out var rank)) return null;
+            read.Add(make(suit, rank));
+        }
+        return read;
+    }
 
     /// <summary>The record stored in the text, or null when there is none or it cannot be read (nothing to restore).</summary>
     public static HandRecord? Parse(string? text, out string? problem)

@@ -102,7 +102,10 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
     /// <summary>The hand in play; the balance owner stores it with every change of the balance.</summary>
     protected HandRecord hand => bankroll.hand ??= newRecord();
 
-    HandRecord newRecord() => new() { game = gameNumber, table = TableLevel.Of(betValues) };
+    HandRecord newRecord() => new() { game = gameNumber, table = TableLevel.Of(betValues), deckInPlay = () => cardsToCome };
+
+    /// <summary>The table's deck, top last (null while it has none): the record keeps it from the deal on.</summary>
+    protected abstract IEnumerable<object>? cardsToCome { get; }
 
     /// <summary>
     /// At scene start: a hand the last run left at its decision (a crash, a kill) is brought back as it was, when this
@@ -114,6 +117,7 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
         {
             try
             {
+                stored.deckInPlay = () => cardsToCome;
                 if (resumeHand(stored))
                 {
                     hub.closeCoachOffer();
@@ -142,6 +146,7 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
         hub.closeCoachOffer();
         hand.phase = HandRecord.Phase.DEALT;
         hand.dealt = Engine.Services.Clock.Now.ToString("o");
+        hand.id = HandRecord.NewId();
         foreach (var (place, cards) in places) hand.SetCards(place, cards);
         bankroll.Save();
     }

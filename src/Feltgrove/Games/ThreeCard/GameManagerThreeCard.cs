@@ -73,6 +73,8 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
 
     public override bool HoldsInput => gameState == GameState.WAITING && !waitForTouch && !hasLeft;
 
+    protected override IEnumerable<object>? cardsToCome => deck?.cards;
+
     /// <summary>The card places' positions as laid out, before anything moves them.</summary>
     void recordCardPlaces()
     {
@@ -310,6 +312,11 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
         var theirs = Cards("dealer");
         if (mine == null || theirs == null || stored.Stake(ante.name) <= 0 || stored.Stake(play.name) > 0) return false;
         bankroll.hand = stored;
+        if (stored.ReadCards(HandRecord.DeckPlace, CardTables.pokerRanks, (suit, rank) => new CardThreeCard(suit, rank)) is { } toCome)
+        {
+            deck = newDeck(Engine.Random);
+            deck.cards = toCome;
+        }
         player.handThreeCard = new HandThreeCard(0) { cards = mine };
         dealer.handThreeCard = new HandThreeCard(0) { cards = theirs };
         restoreChips(ante, "moveToAnte", stored.chips[ante.name]);
