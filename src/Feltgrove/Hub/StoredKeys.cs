@@ -14,7 +14,7 @@ public static class StoredKeys
     {
         Bankroll.Key, "sfxEnabled", "musicEnabled", "didPurchaseItem", "launchCount", "lastGamePlayed", "clickedFreeChips",
         "clickedRewardedChips", "hasReviewed", "threeCardInstructions", "letEmRideInstructions", "hasReceivedCharity",
-        Bankroll.ChipsInKey, Bankroll.HandsNetKey, HandRecord.Key, HandRecord.ClosedKey, "coachEnabled", "coachOffered",
+        Bankroll.ChipsInKey, Bankroll.HandsNetKey, HandRecord.Key, HandRecord.ClosedKey, LastBets.Key, "coachEnabled", "coachOffered",
         MainMenu.MusicVolumeKey, MainMenu.SfxVolumeKey, MainMenu.GameSpeedKey, MainMenu.ConfirmLeaveKey, MainMenu.SpinOwedKey,
     };
 

@@ -85,8 +85,7 @@ public sealed partial class GameManagerBlackJack
 
         // the chips of the bet back on the spot, with a token for each raise
         foreach (var v in bet) addChipQuietly((float)v);
-        lastBetChips.Clear();
-        foreach (var c in betChips) lastBetChips.Add(c.Require<ChipBlackJack>());
+        lastBetChips = bet.Select(v => (float)v).ToList();
         foreach (var spot in new[] { DoubleSpot, SplitSpot, Double2Spot })
             if (stored.Stake(spot) > 0) addChipQuietly(betChips[^1].Require<ChipBlackJack>().value);
 

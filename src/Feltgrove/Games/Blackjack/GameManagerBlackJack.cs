@@ -32,7 +32,8 @@ public sealed partial class GameManagerBlackJack : TableController
     public float originalBetAmount;
     public float[] currentBets = new float[3];
     public List<SceneObject> betChips = new();
-    public List<ChipBlackJack> lastBetChips = new();
+    /// <summary>The chip values of the last bet dealt, bottom first, for REBET.</summary>
+    public List<float> lastBetChips = new();
     public bool isShuffle;
     public InputSystem eventSystem = null!;
     public SceneObject overlayClearTable = null!;
@@ -96,7 +97,7 @@ public sealed partial class GameManagerBlackJack : TableController
         copyTableParameters();
 
         betChips = new List<SceneObject>();
-        lastBetChips = new List<ChipBlackJack>();
+        lastBetChips = new List<float>();
 
         winTextColor = Color.FromBytes(59, 141, 63);
         loseTextColor = Color.FromBytes(180, 62, 62);
@@ -217,16 +218,23 @@ public sealed partial class GameManagerBlackJack : TableController
 
     public const string BetSpotName = "bet";
 
+    protected override void restoreLastBets(IReadOnlyDictionary<string, List<double>> bets)
+    {
+        if (!bets.TryGetValue(BetSpotName, out var bet) || bet.Count == 0 || !chipsOfThisTable(bet) || bet.Sum() > maxBet) return;
+        lastBetChips = bet.Select(v => (float)v).ToList();
+        checkDealButtons();
+    }
+
     public bool canRebet()
     {
         if (betChips.Count > 0 || lastBetChips.Count == 0) return false;
-        return player.chips >= ChipBlackJack.chipStackValue(lastBetChips);
+        return player.chips >= lastBetChips.Sum();
     }
 
     public void Rebet()
     {
         if (phase != Phase.BETTING || !canRebet()) return;
-        foreach (var c in lastBetChips.ToArray()) addBet(createChipGO(c.value, false));
+        foreach (var c in lastBetChips.ToArray()) addBet(createChipGO(c, false));
         checkDealButtons();
     }
 
@@ -263,8 +271,7 @@ public sealed partial class GameManagerBlackJack : TableController
         originalBetAmount = currentBets[0] = BetOnTable;
         handStaked = originalBetAmount;
         handReturned = 0;
-        lastBetChips.Clear();
-        foreach (var c in betChips) lastBetChips.Add(c.Require<ChipBlackJack>());
+        lastBetChips = betChips.Select(c => c.Require<ChipBlackJack>().value).ToList();
         player.resetHands();
         dealer.resetHands();
         player.handsBlackJack.Add(new HandBlackJack());

@@ -41,16 +41,16 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     public Func<IRandom, DeckLetEmRide> newDeck = random => new DeckLetEmRide(random);
 
     BetSpot<ChipLetEmRide> ride1 = null!, ride2 = null!, ride3 = null!, threeCardBonus = null!, jackpotBonus = null!;
-    readonly RebetSnapshot<ChipLetEmRide> last = new(3);
+    readonly RebetSnapshot last = new("ride1", "threeCardBonus", "jackpotBonus");
 
     public List<ChipLetEmRide> ride1Chips => ride1.chips;
     public List<ChipLetEmRide> ride2Chips => ride2.chips;
     public List<ChipLetEmRide> ride3Chips => ride3.chips;
     public List<ChipLetEmRide> threeCardBonusChips => threeCardBonus.chips;
     public List<ChipLetEmRide> jackpotBonusChips => jackpotBonus.chips;
-    public List<ChipLetEmRide> lastBet1Chips => last.stacks[0];
-    public List<ChipLetEmRide> lastThreeCardBonusChips => last.stacks[1];
-    public List<ChipLetEmRide> lastJackpotBonusChips => last.stacks[2];
+    public List<int> lastBet1Chips => last.stacks[0];
+    public List<int> lastThreeCardBonusChips => last.stacks[1];
+    public List<int> lastJackpotBonusChips => last.stacks[2];
 
     public override void Start()
     {
@@ -221,6 +221,16 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
 
     protected override void refreshActionButtons() => checkActionButtons(gameState);
 
+    /// <summary>The table opens as after a hand: REBET lit where the balance covers the last deal's bets.</summary>
+    protected override void restoreLastBets(IReadOnlyDictionary<string, List<double>> bets)
+    {
+        if (!bets.TryGetValue(ride1.name, out var r) || r.Count == 0) return;
+        var stored = new HandRecord { chips = bets.ToDictionary(p => p.Key, p => p.Value) };
+        if (!chipsOfThisTable(stored)) return;
+        last.Restore(bets);
+        checkActionButtons(GameState.RESULTS);
+    }
+
     public void checkActionButtons(GameState changeGameState)
     {
         gameState = changeGameState;
@@ -310,9 +320,9 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     {
         if (gameState != GameState.RESULTS || !canRebet()) return;
         hub.playClick();
-        foreach (var c in lastBet1Chips) addRide(c.value);
-        foreach (var c in lastThreeCardBonusChips) addThreeCardBonus(c.value);
-        foreach (var c in lastJackpotBonusChips) addJackpotBonus(c.value);
+        foreach (var c in lastBet1Chips) addRide(c);
+        foreach (var c in lastThreeCardBonusChips) addThreeCardBonus(c);
+        foreach (var c in lastJackpotBonusChips) addJackpotBonus(c);
         checkActionButtons(GameState.BETTING);
     }
 

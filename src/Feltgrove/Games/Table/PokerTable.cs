@@ -332,22 +332,30 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     }
 }
 
-/// <summary>The chips of the last hand dealt, circle by circle, for Rebet.</summary>
-public sealed class RebetSnapshot<TChip> where TChip : PokerChip
+/// <summary>The chip values of the last hand dealt, circle by circle, for Rebet; each circle under its name in the hand's record.</summary>
+public sealed class RebetSnapshot
 {
-    public List<TChip>[] stacks;
+    readonly string[] spots;
+    public List<int>[] stacks;
 
-    public RebetSnapshot(int circles) => stacks = Enumerable.Range(0, circles).Select(_ => new List<TChip>()).ToArray();
-
-    public void Remember(params BetSpot<TChip>[] spots)
+    public RebetSnapshot(params string[] spots)
     {
-        for (var i = 0; i < spots.Length; i++) stacks[i] = new List<TChip>(spots[i].chips);
+        this.spots = spots;
+        stacks = spots.Select(_ => new List<int>()).ToArray();
     }
 
-    public int Total(int circle)
+    public void Remember<TChip>(params BetSpot<TChip>[] circles) where TChip : PokerChip
     {
-        var total = 0;
-        foreach (var c in stacks[circle]) total += c.value;
-        return total;
+        for (var i = 0; i < circles.Length; i++) stacks[i] = circles[i].chips.Select(c => c.value).ToList();
     }
+
+    /// <summary>The bets stored with the last deal, by the circles' names.</summary>
+    public void Restore(IReadOnlyDictionary<string, List<double>> bets)
+    {
+        for (var i = 0; i < spots.Length; i++) stacks[i] = bets.TryGetValue(spots[i], out var v) ? v.Select(c => (int)c).ToList() : new List<int>();
+    }
+
+    public bool IsEmpty => stacks.All(s => s.Count == 0);
+
+    public int Total(int circle) => stacks[circle].Sum();
 }

@@ -132,7 +132,14 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
             bankroll.CloseHand(null);
         }
         bankroll.hand = newRecord();
+        if (LastBets.Read(Engine.Settings, gameNumber, TableLevel.Of(betValues)) is { } bets) restoreLastBets(bets);
     }
+
+    /// <summary>The bets of the last deal at this table (a run before this one, or an earlier visit), for REBET.</summary>
+    protected virtual void restoreLastBets(IReadOnlyDictionary<string, List<double>> bets) { }
+
+    /// <summary>Every chip is one of this table's four values.</summary>
+    protected bool chipsOfThisTable(IEnumerable<double> values) => values.All(v => betValues.Take(4).Contains((int)v) && v == Math.Floor(v));
 
     /// <summary>Puts a stored hand back on the felt at its decision (its stakes were paid when it was dealt).</summary>
     protected virtual bool resumeHand(HandRecord stored) => false;
@@ -148,7 +155,12 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
         hand.dealt = Engine.Services.Clock.Now.ToString("o");
         hand.id = HandRecord.NewId();
         foreach (var (place, cards) in places) hand.SetCards(place, cards);
-        bankroll.Save();
+        inOneWrite(() =>
+        {
+            // the bets as dealt are what REBET offers next, here or after a restart
+            LastBets.Store(Engine.Settings, gameNumber, TableLevel.Of(betValues), hand.chips);
+            bankroll.Save();
+        });
     }
 
     /// <summary>The cards now decide the hand: what each spot returns is stored, so a crash from here settles it.</summary>

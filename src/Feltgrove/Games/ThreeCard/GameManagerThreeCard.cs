@@ -40,15 +40,15 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     public Func<IRandom, DeckThreeCard> newDeck = random => new DeckThreeCard(random);
 
     BetSpot<ChipThreeCard> ante = null!, pairPlus = null!, sixCard = null!, play = null!;
-    readonly RebetSnapshot<ChipThreeCard> last = new(3);
+    readonly RebetSnapshot last = new("ante", "pairPlus", "sixCard");
 
     public List<ChipThreeCard> anteBetChips => ante.chips;
     public List<ChipThreeCard> pairPlusBetChips => pairPlus.chips;
     public List<ChipThreeCard> sixCardBonusBetChips => sixCard.chips;
     public List<ChipThreeCard> playBetChips => play.chips;
-    public List<ChipThreeCard> lastAnteBetChips => last.stacks[0];
-    public List<ChipThreeCard> lastPairPlusBetChips => last.stacks[1];
-    public List<ChipThreeCard> lastSixCardBonusBetChips => last.stacks[2];
+    public List<int> lastAnteBetChips => last.stacks[0];
+    public List<int> lastPairPlusBetChips => last.stacks[1];
+    public List<int> lastSixCardBonusBetChips => last.stacks[2];
 
     public override void Start()
     {
@@ -249,13 +249,21 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     {
         if (gameState != GameState.RESULTS || !canRebet()) return;
         hub.playClick();
-        foreach (var c in lastAnteBetChips) addAnte(newChip(c.value));
-        foreach (var c in lastPairPlusBetChips) addPairPlus(newChip(c.value));
-        foreach (var c in lastSixCardBonusBetChips) addSixCardBonus(newChip(c.value));
+        foreach (var c in lastAnteBetChips) addAnte(newChip(c));
+        foreach (var c in lastPairPlusBetChips) addPairPlus(newChip(c));
+        foreach (var c in lastSixCardBonusBetChips) addSixCardBonus(newChip(c));
         checkActionButtons(GameState.BETTING);
     }
 
     protected override void refreshActionButtons() => checkActionButtons(gameState);
+
+    /// <summary>The table opens as after a hand: REBET lit where the balance covers the last deal's bets.</summary>
+    protected override void restoreLastBets(IReadOnlyDictionary<string, List<double>> bets)
+    {
+        if (!bets.TryGetValue(ante.name, out var a) || a.Count == 0 || !bets.Values.All(chipsOfThisTable)) return;
+        last.Restore(bets);
+        checkActionButtons(GameState.RESULTS);
+    }
 
     public void checkActionButtons(GameState changeGameState)
     {
