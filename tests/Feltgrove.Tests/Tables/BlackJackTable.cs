@@ -9,12 +9,13 @@ namespace Feltgrove.Tests.Tables;
 /// <summary>The Blackjack table in play, headless: chips, stacked decks, the action buttons by caption, the steps of a hand.</summary>
 public sealed class BlackJackTable : TableFixture<GameManagerBlackJack>
 {
-    public BlackJackTable(double balance = 500, int table = 1, Action<MemorySettingsStore>? stored = null, int seed = 1)
+    public BlackJackTable(double balance = 500, int table = 1, Action<MemorySettingsStore>? stored = null, int seed = 1,
+        ISettingsStore? settings = null, Feltgrove.Services.IDataFile? statsFile = null)
         : base($"table{table}BlackJack", s =>
         {
             s.SetDouble("playerChips", balance);
             stored?.Invoke(s);
-        }, seed) { }
+        }, seed, settings, statsFile) { }
 
     /// <summary>The table a new run reopened by itself (a hand the last run left at its decision).</summary>
     public BlackJackTable(TestHost reopened) : base(reopened)

@@ -70,6 +70,8 @@ public sealed class BlackJackButton : Behaviour
     /// </summary>
     public void hideButton()
     {
+        // a button never shown has not woken yet (a hand reopened with its turn over): there is nothing to hide
+        if (button == null) return;
         button.Interactable = false;
         // a button already out of sight is not shown again just to fade
         if (!IsShown) return;
