@@ -261,4 +261,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(Feltgrove.Model.Money.Dollars(expected), host.Text("txtPlayerChips"));
         Assert.DoesNotContain("-0", host.Text("txtPlayerChips"));
     }
+
+    sealed class CountingStore : MemorySettingsStore
+    {
+        public int Writes;
+        protected override void Persist() => Writes++;
+    }
+
+    // work that must follow a change runs once the change is stored: at once outside a batch, after the outermost batch's write inside one
+    [Fact]
+    public void WorkAfterAStoredChangeWaitsForTheBatchToBeWritten()
+    {
+        var store = new CountingStore();
+        var seen = new List<int>();
+        store.AfterStored(() => seen.Add(store.Writes));
+        store.Batch(() =>
+        {
+            store.SetInt("a", 1);
+            store.Batch(() =>
+            {
+                store.SetInt("b", 2);
+                store.AfterStored(() => seen.Add(store.Writes));
+            });
+            store.SetInt("c", 3);
+            Assert.Equal(new[] { 0 }, seen);
+        });
+        Assert.Equal(new[] { 0, 1 }, seen);
+        Assert.Equal(1, store.Writes);
+    }
 }
