@@ -300,6 +300,8 @@ public sealed unsafe class Pictures : IDisposable
         var tex = Upload(img);
         Raylib.UnloadImage(img);
         entries[name] = new Entry { Texture = tex, DesignW = width, DesignH = height, Step = 1, Fixed = true };
+        // counted as made, so that the window, once at rest, gives back what turning it into a texture used
+        Made++;
     }
 
     Image? Generate(string name, out float border)

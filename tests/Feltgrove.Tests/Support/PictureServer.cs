@@ -68,6 +68,9 @@ public sealed class PictureServer : IDisposable
         return b;
     }
 
+    /// <summary>Writes one PNG chunk with its length and check sum.</summary>
+    public static void WriteChunk(Stream png, string type, byte[] data) => Chunk(png, type, data);
+
     static void Chunk(Stream png, string type, byte[] data)
     {
         var head = new byte[8];
