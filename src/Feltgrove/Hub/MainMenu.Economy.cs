@@ -165,7 +165,7 @@ public sealed partial class MainMenu
         if (purchaseConfirm == null) return;
         purchaseConfirm.SetActive(true);
         purchaseConfirm.SetAsLastSibling();
-        if (txtPurchaseQuestion != null) txtPurchaseQuestion.Text = $"Add {pendingPack:N0} play chips?";
+        if (txtPurchaseQuestion != null) txtPurchaseQuestion.Text = $"Add {Money.Amount(pendingPack)} play chips?";
     }
 
     public void clickedConfirmPurchase()

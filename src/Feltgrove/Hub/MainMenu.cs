@@ -210,6 +210,9 @@ public sealed partial class MainMenu : Behaviour
     static readonly int[] JackpotStakes = { 1, 5, 25 };
     static readonly int[] MaxBets = { 250, 2500, 25000 };
 
+    /// <summary>What a table's bets run from and to, its smallest chip to its limit: "$1,000 – $25,000" for table 3.</summary>
+    public static string TableRange(int table) => $"{Money.Dollars(PokerValues[table - 1][0])} – {Money.Dollars(MaxBets[table - 1])}";
+
     void chooseTable(int game, int table)
     {
         playClick();

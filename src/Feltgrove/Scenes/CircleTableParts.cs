@@ -70,15 +70,20 @@ public static class CircleTableParts
     static SceneObject CircleLayer(SceneObject canvas) =>
         canvas.FindPath("circleLayer") ?? canvas.AddChild(Ui.Node("circleLayer", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
 
+    /// <summary>The most an amount under a circle may take across: the room between the tall layout's closest circles, less the gap between blocks.</summary>
+    public const float AmountWidth = 158;
+
     /// <summary>
     /// A label under a circle, below its printed name: its amount (gold), then its win (green). It keeps under the
-    /// circle where a layout moves the circle sideways before the table starts.
+    /// circle where a layout moves the circle sideways before the table starts, and a long amount is set smaller
+    /// so that it stays clear of the next circle's.
     /// </summary>
     public static Label Amount(SceneObject canvas, string name, Button circle, float dy, float size, Color colour)
     {
         var at = circle.Transform.Position;
         var t = Ui.Text(name, "", at.X, at.Y - Bottom + dy, 220, 56, size, colour, bold: true);
         t.Add(new KeepsUnder { circle = circle.Owner });
+        t.Add(new Hub.FitByLength { fullSize = size, width = AmountWidth });
         canvas.AddChild(t);
         return t.Require<Label>();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Model;
 using Feltgrove.Wheel;
 
 namespace Feltgrove.Scenes;
@@ -43,7 +44,7 @@ public static class EconomyLayout
             var y = i < 2 ? -20 : -210;
             var pack = Ui.Button($"btnChipPack{i + 1}", "UI/button_green", x, y, 400, 170, null, onClick: () => hub.clickedChipPack(index));
             pack.AddChild(Ui.Picture("chip", i switch { 0 => "Images/chip1000", 1 => "Images/chip5000", 2 => "Images/chip10000", _ => "Images/chip10000" }, -130, 0, 110, 110));
-            pack.AddChild(Ui.Text("Text", $"{MainMenu.ChipPacks[i]:N0}", 50, 18, 260, 70, 48, Color.White, bold: true));
+            pack.AddChild(Ui.Text("Text", Money.Amount(MainMenu.ChipPacks[i]), 50, 18, 260, 70, 48, Color.White, bold: true));
             pack.AddChild(Ui.Text("txtPackChips", "PLAY CHIPS", 50, -38, 260, 40, 26, Ui.Cream));
             panel.AddChild(pack);
         }

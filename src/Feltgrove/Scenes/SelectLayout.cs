@@ -1,6 +1,7 @@
 using System.Numerics;
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Model;
 using Feltgrove.Select;
 
 namespace Feltgrove.Scenes;
@@ -80,7 +81,7 @@ public static class SelectLayout
             ("blackJackContainer", "BLACKJACK", "Art/blackjack", "Get closer to 21 than the dealer without going over. Blackjack pays 3 to 2.", "animBlackJackTable", 0),
             ("letEmRideContainer", "LET IT RIDE", "Art/letemride", "Three bets on your five cards; pull two of them back as the cards turn. Tens or better pay.", "animLetEmRideTable", PageX),
         };
-        string[] limits = { "$1 – $250", "$100 – $2,500", "$1,000 – $25,000" };
+        var limits = Enumerable.Range(1, 3).Select(MainMenu.TableRange).ToArray();
         var buttons = new SceneObject[3, 3];
         var pageTransforms = new Transform[3];
         var helps = new SceneObject[3];
@@ -99,8 +100,7 @@ public static class SelectLayout
                 b.Add(new GameSelectButton());
                 row.AddChild(b);
                 // why a closed table is closed, under its dimmed button: shown by the hub while the balance is below the minimum
-                var minimum = MainMenu.TableMinimums[t].ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-                row.AddChild(Ui.Text(b.Name + MainMenu.LockedSuffix, $"Reach ${minimum} to open", (t - 1) * 300, -114, 300, 40, 29, Ui.Gold, bold: true).Hidden());
+                row.AddChild(Ui.Text(b.Name + MainMenu.LockedSuffix, $"Reach {Money.Dollars(MainMenu.TableMinimums[t])} to open", (t - 1) * 300, -114, 300, 40, 29, Ui.Gold, bold: true).Hidden());
                 buttons[p, t] = b;
             }
             page.AddChild(row);

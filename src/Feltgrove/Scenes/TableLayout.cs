@@ -228,7 +228,7 @@ public static class TableLayout
         // five circles side by side: each name on two short lines, so that it reads as its own circle's
         .Concat(Name(ThreeCardBonus, "3CardBonus", "3 CARD", "BONUS")).Concat(Name(Ride3, "ride3", "$", "RIDES"))
         .Concat(Name(Ride2, "ride2", "2", "PULL 2ND")).Concat(Name(Ride1, "ride1", "1", "PULL 1ST"))
-        .Concat(Name(JackpotBonus, "jackpotBonus", "JACKPOT", $"${stake}"))
+        .Concat(Name(JackpotBonus, "jackpotBonus", "JACKPOT", Model.Money.Dollars(stake)))
         .Concat(Places(DealerCardsY, CommunityCard4.X, CommunityCard5.X)).Concat(Places(PlayerCardsY, CardX))
         .Concat(PayTable(RidePayTableTop, 0, "LET IT RIDE", ("ROYAL FLUSH", "1000"), ("STRAIGHT FLUSH", "200"), ("FOUR OF A KIND", "50"), ("FULL HOUSE", "11"), ("FLUSH", "8")))
         .Concat(PayTable(RidePayTableTop, 1, "", ("STRAIGHT", "5"), ("THREE OF A KIND", "3"), ("TWO PAIR", "2"), ("TENS OR BETTER", "1")))

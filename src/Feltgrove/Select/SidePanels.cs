@@ -1,6 +1,6 @@
-using System.Globalization;
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Model;
 using Feltgrove.Stats;
 
 namespace Feltgrove.Select;
@@ -69,7 +69,7 @@ public sealed class SidePanels : Behaviour
         if (hub.player != null && hub.player.chips != shownBalance)
         {
             shownBalance = hub.player.chips;
-            txtSideBalance.Text = "$" + Math.Round(shownBalance).ToString("#,0", CultureInfo.InvariantCulture);
+            txtSideBalance.Text = Money.Dollars(shownBalance);
         }
         // the time at the tables has run on while the sides were folded away
         if (shown && !wasShown) Refresh();

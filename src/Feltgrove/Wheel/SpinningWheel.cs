@@ -1,5 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Hub;
+using Feltgrove.Model;
 
 namespace Feltgrove.Wheel;
 
@@ -192,7 +193,7 @@ public sealed class SpinningWheel : Behaviour
     void announce(int prize)
     {
         spinButton?.Owner.SetActive(false);
-        if (txtWheelPrize != null) txtWheelPrize.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"YOU WIN {prize:N0} CHIPS!");
+        if (txtWheelPrize != null) txtWheelPrize.Text = $"YOU WIN {Money.Amount(prize)} CHIPS!";
         if (prizeBanner != null)
         {
             prizeBanner.SetActive(true);

@@ -18,7 +18,6 @@ public sealed class FeltPrintTests : IDisposable
 {
     /// <summary>The least room between two things, and between things that do not belong together (4 and 8 pixels at 540 x 960).</summary>
     const float Apart = 8, ApartBlocks = 16;
-    const float AmountFont = 36;
     /// <summary>Between two circles' names on one line: 16 pixels at 540 x 960, so that the gap reads wider than a word's space.</summary>
     const float NamesApart = 32;
 
@@ -89,7 +88,10 @@ public sealed class FeltPrintTests : IDisposable
         foreach (var label in host.Object("tableCanvas").Children.Where(o => o.Name.EndsWith("BetAmount") || o.Name.EndsWith("WinAmount")))
         {
             var text = label.Name.EndsWith("WinAmount") ? "+" + widest : widest;
-            var (width, top, bottom) = pics.Ink(text, (int)AmountFont);
+            // at the size the label sets that text in
+            var size = label.Get<Feltgrove.Hub.FitByLength>() is { } fit ? Feltgrove.Hub.FitByLength.SizeFor(text, fit.fullSize, fit.width) : label.Require<Label>().FontSize;
+            Assert.True(size >= TableLayout.ReadableFont, $"{label.Name} sets \"{text}\" at {size}");
+            var (width, top, bottom) = pics.Ink(text, (int)MathF.Round(size));
             var at = Layout.CentreOf(label);
             var circle = marks.First(m => m.Of != null && m.Radius > 0 && MathF.Abs(origin.X + m.At.X - at.X) < 0.01f).Of!;
             items.Add(new Item($"{label.Name} \"{text}\"", circle, at.X - width / 2, at.X + width / 2, at.Y - bottom, at.Y - top));

@@ -111,11 +111,12 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void AFolderThatCannotBeWrittenIsStillRead()
     {
+        using var _ = new InvariantCulture();
         File.WriteAllText(FilePath, "{\"playerChips\": {\"float\": 1234}}");
         var before = File.ReadAllBytes(FilePath);
         var host = new TestHost(settings: new JsonFileSettingsStore(FilePath, log, writable: false));
         Assert.Equal(1234, host.Balance);
-        Assert.Equal("$1234", host.Text("txtPlayerChips"));
+        Assert.Equal("$1,234", host.Text("txtPlayerChips"));
         Assert.Equal("Your progress can't be saved on this computer right now; play goes on.", host.Text("popUpText"));
         host.Hub.saveBalance();
         Assert.Equal(before, File.ReadAllBytes(FilePath));

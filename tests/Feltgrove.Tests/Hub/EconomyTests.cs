@@ -183,16 +183,22 @@ public class EconomyTests
         var host = Open(s => s.SetDouble("playerChips", 99_900_000));
         host.Frame();
         var label = host.Object("txtPlayerChips").Require<Feltgrove.Engine.Label>();
-        // the digits and the "$" draw just under 0.6 of the text size each
-        float Drawn() => label.Text.Length * 0.6f * label.FontSize;
-        Assert.Equal("$99900000", label.Text);
-        Assert.True(Drawn() <= 330, $"{label.Text} at {label.FontSize}");
+        // measured in the balance's own font at the pixel size it is drawn at in a 1080 x 1920 window
+        using var fonts = new Feltgrove.Desktop.Fonts(new Feltgrove.Engine.MemoryLog());
+        float Drawn()
+        {
+            var px = (int)MathF.Round(label.FontSize);
+            return Raylib_cs.Raylib.MeasureTextEx(fonts.Get(px, isBold: true), label.Text, px, 0).X;
+        }
+        Assert.Equal("$99,900,000", label.Text);
+        Assert.True(Drawn() <= 330, $"{label.Text} at {label.FontSize} draws {Drawn()} wide");
         Assert.True(host.Press("btnChipPack4"));
         Assert.True(host.Press("btnConfirmPurchase"));
         host.Frame();
-        Assert.Equal("$100400000", label.Text);
-        Assert.True(Drawn() <= 330, $"{label.Text} at {label.FontSize}");
-        Assert.True(label.FontSize > 50);
+        Assert.Equal("$100,400,000", label.Text);
+        Assert.True(Drawn() <= 330, $"{label.Text} at {label.FontSize} draws {Drawn()} wide");
+        // and no smaller than it needs: it fills at least nine tenths of its room
+        Assert.True(Drawn() >= 0.9f * 330, $"{label.Text} at {label.FontSize} draws only {Drawn()} wide");
 
         // a balance that fits keeps the full size
         var small = new TestHost();

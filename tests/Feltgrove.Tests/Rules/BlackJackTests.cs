@@ -47,9 +47,9 @@ public class BlackJackTests
     [Theory]
     [InlineData(25f, "$25")]
     [InlineData(7.5f, "$7.5")]
-    [InlineData(1500f, "$1500")]
+    [InlineData(1500f, "$1,500")]
     [InlineData(250f, "$250")]
-    [InlineData(12345678f, "$12345678")]
+    [InlineData(12345678f, "$12,345,678")]
     public void WritesAmounts(float amount, string expected)
     {
         using var _ = new InvariantCulture();

@@ -62,12 +62,13 @@ public sealed class ThreeCardHandEndTests
     [Fact]
     public void ABalanceAboveTwoToTheTwentyFourStaysExact()
     {
+        using var _ = new Feltgrove.Tests.Support.InvariantCulture();
         var t = new ThreeCardTable(stored: s => s.SetDouble("playerChips", 16_777_218));
         Assert.Equal(16_777_218, t.Balance);
         t.Bet("btnAnte", 1);
         Assert.Equal(16_777_217, t.Balance);
         Assert.Equal(16_777_217, t.Host.Settings.GetDouble("playerChips"));
-        Assert.Equal("$16777217", t.Host.Text("txtPlayerChips"));
+        Assert.Equal("$16,777,217", t.Host.Text("txtPlayerChips"));
         t.Select("btnAnte");
         Assert.Equal(16_777_218, t.Balance);
         Assert.Equal(16_777_218, t.Host.Settings.GetDouble("playerChips"));

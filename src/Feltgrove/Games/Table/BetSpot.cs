@@ -62,7 +62,7 @@ public sealed class BetSpot<TChip> where TChip : PokerChip
 
     public IEnumerable<double> Values => chips.Select(c => (double)c.value);
 
-    public void ShowAmount() => amount.Text = chips.Count > 0 ? "$" + Total : "";
+    public void ShowAmount() => amount.Text = chips.Count > 0 ? Money.Dollars(Total) : "";
 
     public void SetHighlight(bool on) => circle.Owner.Require<Image>().Color = on ? Highlight : Color.White;
 

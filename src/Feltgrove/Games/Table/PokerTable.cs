@@ -196,7 +196,7 @@ public abstract class PokerTable<TChip> : TableController where TChip : PokerChi
     {
         yield return Wait.Seconds(0.8);
         if (stack.Count == 0) yield break;
-        forText.Text = "+$" + forAmount;
+        forText.Text = "+" + Money.Dollars(forAmount);
     }
 
     /// <summary>

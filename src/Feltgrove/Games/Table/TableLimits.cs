@@ -1,5 +1,5 @@
 using Feltgrove.Engine;
-using System.Globalization;
+using Feltgrove.Model;
 
 namespace Feltgrove.Games.Table;
 
@@ -22,7 +22,7 @@ public static class TableLimits
         return text.Require<Label>();
     }
 
-    /// <summary>Grouped in thousands, as the game-select screen writes the same limits ("$1,000 – $25,000").</summary>
+    /// <summary>The amounts written as everywhere else, as the game-select screen writes the same limits ("$1,000 – $25,000").</summary>
     public static string Text(IReadOnlyList<int> betValues, int maxBet) =>
-        betValues.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $"MIN ${betValues.Min():N0}\nMAX ${maxBet:N0}");
+        betValues.Count == 0 ? "" : $"MIN {Money.Dollars(betValues.Min())}\nMAX {Money.Dollars(maxBet)}";
 }
