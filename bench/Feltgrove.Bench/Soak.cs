@@ -45,7 +45,6 @@ static class Soak
         var steps = 0L;
         while (closed < hands)
         {
-            if (engine.QuitRequested) { Start(); restarts++; continue; }
             if (engine.Scenes.ActiveName == SceneNames.GameSelect)
             {
                 if (hub.bankroll.Balance < 30_000) hub.bankroll.CreditFree(1_000_000, pulsed: false);
@@ -53,7 +52,7 @@ static class Soak
             }
             else presses.PressOne(only: n => !n.StartsWith("table", StringComparison.Ordinal));
             engine.Step(0.1);
-            if (++steps % 3000 == 0 && engine.RequestClose()) { Start(); restarts++; }
+            if (++steps % 3000 == 0) { engine.Close(); Start(); restarts++; }
             if (steps % 20000 == 0 && Environment.GetEnvironmentVariable("SOAK_TRACE") != null)
             {
                 Console.Error.WriteLine($"{name}: {steps} steps, {closed} hands, scene {engine.Scenes.ActiveName}, balance {hub.bankroll.Balance}");

@@ -70,6 +70,7 @@ public sealed unsafe class Window : IDisposable
         var bench = openedBench;
         waker = new Waker();
         engine.Wake = waker.WakeNow;
+        using var closeSignals = CloseSignals.Listen(waker.WakeNow);
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
         // the loop keeps its own pace (raylib's spins through the last part of each wait)
@@ -101,13 +102,10 @@ public sealed unsafe class Window : IDisposable
         var sceneChanged = true;
         engine.Scenes.ActiveSceneChanged += (_, _) => sceneChanged = true;
 
-        var closeAsked = false;
         while (true)
         {
-            // the close button asks the game first: the felt is returned or settled, or the player is asked
-            var closing = Raylib.WindowShouldClose();
-            if (closing && !closeAsked && engine.RequestClose()) break;
-            closeAsked = closing;
+            // closing quits at once: a hand in play stays on record, as a crash leaves it, for the next start
+            if (Raylib.WindowShouldClose() || closeSignals.Received) engine.Close();
             if (engine.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             var dt = fixedStep ? GameEngine.FrameTime : Math.Clamp(now - last, 0, 0.1);

@@ -101,15 +101,12 @@ public sealed class GameEngine
     public event Action<bool>? FocusChanged;
     public void SetFocus(bool focused) { RequestFrame(); FocusChanged?.Invoke(focused); }
 
-    /// <summary>Asked when the window is to close: true lets it close now; false means the game asked the player first.</summary>
-    public Func<bool>? CloseRequested { get; set; }
+    /// <summary>Heard once as the window closes (its close button, a signal); the run ends right after, with no further frame.</summary>
+    public event Action? Closing;
 
-    /// <summary>Set when the game itself ends the run (after the player agreed to close).</summary>
+    /// <summary>Set once the window is closing: the loop stops.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void Quit() { QuitRequested = true; RequestFrame(); }
-
-    /// <summary>The window's close button: whether the game lets the window close now.</summary>
     /// <summary>Heard when an input handler throws (after the log line); the game itself carries on.</summary>
     public event Action<string, Exception>? InputHandlerFailed;
 
@@ -119,10 +116,13 @@ public sealed class GameEngine
         InputHandlerFailed?.Invoke(what, e);
     }
 
-    public bool RequestClose()
+    /// <summary>The window closes: those listening hear it, then the loop stops. It never waits on the game.</summary>
+    public void Close()
     {
-        try { return CloseRequested?.Invoke() ?? true; }
-        catch (Exception e) { Log.Write($"closing failed: {e}"); return true; }
+        if (QuitRequested) return;
+        QuitRequested = true;
+        try { Closing?.Invoke(); }
+        catch (Exception e) { Log.Write($"closing failed: {e}"); }
     }
 
     /// <summary>Registers a system stepped at a fixed rate (physics); it gets engine time each frame.</summary>

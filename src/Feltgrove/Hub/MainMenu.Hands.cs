@@ -35,8 +35,16 @@ public sealed partial class MainMenu
         leave?.Invoke();
     }
 
-    /// <summary>The window's close button: the table in play returns or settles its felt first, or asks.</summary>
-    bool allowClose() => ActiveTable?.closeRequested() ?? true;
+    /// <summary>
+    /// The window is closing (its close button, Alt+F4, a TERM signal): it closes at once (the game is not asked), and the hand in play stays on
+    /// record exactly as a crash would leave it, for the next start to return, settle or reopen. Quitting is not
+    /// leaving the table, so nothing is forfeited and nothing is asked.
+    /// </summary>
+    void keepHandAtClose()
+    {
+        if (bankroll.hand is { IsEmpty: false } kept)
+            Engine.Log.Write($"the window closed with a hand in play ({kept.phase}, stakes {kept.Staked}); it is kept for the next start");
+    }
 
     /// <summary>
     /// A hand the last run left behind (a crash, a kill, a power cut): stakes still being placed come back, a decided

@@ -79,7 +79,7 @@ public sealed partial class MainMenu : Behaviour
         bankroll = new Bankroll(player, Engine.Settings, Engine.Log);
         bankroll.ShowOn(txtPlayerChips, txtPlayerChips.Owner.Get<AnimationPlayer>());
         openStatistics();
-        Engine.CloseRequested = allowClose;
+        Engine.Closing += keepHandAtClose;
         checkTableEligibility();
         Engine.Scenes.ActiveSceneChanged += sceneChange;
         // the channel numbers are the order the layout attached the sources in
@@ -101,6 +101,7 @@ public sealed partial class MainMenu : Behaviour
     {
         if (player == null) return; // a duplicate that removed itself before starting
         Engine.Scenes.ActiveSceneChanged -= sceneChange;
+        Engine.Closing -= keepHandAtClose;
         Engine.Services.RemoteSettings.Updated -= HandleRemoteUpdate;
         Engine.Settings.ProblemRaised -= setMessage;
     }

@@ -121,20 +121,6 @@ public sealed class BlackJackRestartTests
         Assert.Equal(505, again.Balance);
     }
 
-    [Fact]
-    public void ClosingTheWindowDuringTheDealersTurnPaysTheHand()
-    {
-        var t = new BlackJackTable();
-        t.Stack("10s 10h 8d 2c 3s 9s");
-        t.Chips(5, 5);
-        t.Deal();
-        Assert.True(t.Host.Press(t.ButtonWith("STAND")));
-        t.Host.Advance(0.3);
-        Assert.True(t.Host.Engine.RequestClose());
-        Assert.Equal(510, t.Stored);
-        Assert.Equal(510, t.Host.Restart().Balance);
-    }
-
     static string[] Texts(List<Feltgrove.Model.CardBlackJack> cards) => cards.Select(c => c.ToString()).ToArray();
 
     [Fact]

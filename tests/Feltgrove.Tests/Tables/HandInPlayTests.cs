@@ -6,13 +6,13 @@ using Feltgrove.Tests.Support;
 namespace Feltgrove.Tests.Tables;
 
 /// <summary>
-/// The hand in play outlives the window: closing it returns or settles what is on the felt, and a run killed at any
-/// step leaves a record that the next start returns, settles or reopens.
+/// The hand in play outlives the run: a run killed at any step leaves a record that the next start returns, settles or
+/// reopens (closing the window leaves it the same way: CloseWindowTests).
 /// </summary>
 public sealed class HandInPlayTests
 {
     /// <summary>A Three Card Poker hand taken to a step: kings against ace high, Ante 25, Pair Plus 5.</summary>
-    static ThreeCardTable PlayTo(string step)
+    internal static ThreeCardTable PlayTo(string step)
     {
         var t = new ThreeCardTable();
         t.Stack("13d 13c 5h", "14s 9h 3c");
@@ -74,28 +74,5 @@ public sealed class HandInPlayTests
         Assert.Equal(SceneNames.GameSelect, host.Scene);
         Assert.Contains(host.Log.Lines, l => l.Contains("cannot be read"));
         Assert.Equal("", host.Settings.GetString(HandRecord.Key));
-    }
-
-    // step when the window is closed, whether it closes at once, balance stored
-    [Theory]
-    [InlineData("betting", true, 500)]
-    [InlineData("reveal", true, 555)]
-    [InlineData("result", true, 555)]
-    [InlineData("decision", false, 470)]
-    public void ClosingTheWindowReturnsOrSettlesAndAsksOnlyAtADecision(string step, bool closes, double stored)
-    {
-        var t = PlayTo(step);
-        Assert.Equal(closes, t.Host.Engine.RequestClose());
-        Assert.Equal(stored, t.Host.Settings.GetDouble("playerChips"));
-        Assert.Equal(!closes, t.Host.Shown("leaveConfirm"));
-        if (closes)
-        {
-            Assert.Equal(stored, t.Host.Restart().Balance);
-            return;
-        }
-        Assert.False(t.Host.Engine.QuitRequested);
-        Assert.True(t.Host.Press("btnLeaveTable"));
-        Assert.True(t.Host.Engine.QuitRequested);
-        Assert.Equal(470, t.Host.Restart().Balance);
     }
 }

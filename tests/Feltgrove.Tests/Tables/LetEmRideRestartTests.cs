@@ -9,7 +9,7 @@ namespace Feltgrove.Tests.Tables;
 public sealed class LetEmRideRestartTests
 {
     /// <summary>Ride 10 on each circle, 3-Card Bonus 5, the Jackpot chip; two pair with a pair of fives on the first three cards.</summary>
-    static LetEmRideTable PlayTo(string step)
+    internal static LetEmRideTable PlayTo(string step)
     {
         var t = new LetEmRideTable();
         t.Stack("5h 5d 9c 9s 2c");
@@ -62,17 +62,6 @@ public sealed class LetEmRideRestartTests
         // Rebet offers the bets as they stood at the deal
         Assert.True(again.Press("btnRebetAction"));
         Assert.Equal(544 - 36, again.Balance);
-    }
-
-    [Fact]
-    public void ClosingTheWindowAtADecisionAsksAndLeavingThenLosesOnlyWhatIsOnTheFelt()
-    {
-        var t = PlayTo("second decision");
-        Assert.False(t.Host.Engine.RequestClose());
-        Assert.True(t.Host.Shown("leaveConfirm"));
-        Assert.True(t.Host.Press("btnLeaveTable"));
-        Assert.True(t.Host.Engine.QuitRequested);
-        Assert.Equal(474, t.Host.Restart().Balance);
     }
 
     // a stored hand at its decision that this table cannot have dealt: it is not reopened, and the run starts at the game-select screen

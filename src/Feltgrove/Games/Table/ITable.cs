@@ -6,9 +6,6 @@ public interface ITable
     /// <summary>The back button (or Esc): leave the table, returning or settling what is on the felt.</summary>
     void clickedHome();
 
-    /// <summary>The window is closing: true when it may close now (the felt returned or settled), false when the player is asked first.</summary>
-    bool closeRequested();
-
     /// <summary>The player's answer to the insurance question; only a table that asks it listens.</summary>
     void answerInsurance(bool yes) { }
 }

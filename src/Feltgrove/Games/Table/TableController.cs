@@ -215,25 +215,6 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
         Engine.Scenes.Load(SceneNames.GameSelect);
     }
 
-    /// <summary>The window is closing: what is on the felt is returned or settled, and a hand at its decision asks first.</summary>
-    public bool closeRequested()
-    {
-        if (hasLeft) return true;
-        if (awaitingDecision)
-        {
-            hub.askLeaveTable(() =>
-            {
-                leave();
-                hasLeft = true;
-                Engine.Quit();
-            });
-            return false;
-        }
-        hasLeft = true;
-        leave();
-        return true;
-    }
-
     void leave()
     {
         inOneWrite(() =>
