@@ -8,6 +8,9 @@ namespace Feltgrove.Desktop;
 /// posted from another thread. The raylib build does not export GLFW's own wake-up call, so a thread of
 /// ours sends a message to the window over a display connection of its own: an event like any other,
 /// which ends the wait. Where that cannot be had (no X display), the wait becomes a short poll.
+/// It can also watch the window for what raylib does not report: the X server asking for its picture again (the
+/// window uncovered, shown again after minimising, reparented by a window manager that started later, a refresh
+/// request). The frame on screen is then gone, so the window is woken to draw it again, at rest too.
 /// </summary>
 public sealed unsafe class Waker : IDisposable
 {
@@ -20,9 +23,13 @@ public sealed unsafe class Waker : IDisposable
     volatile bool ready;
     IntPtr display;
     ulong window, wakeAtom;
+    readonly Action? exposed;
+    Thread? watcher;
 
-    public Waker()
+    /// <summary>Starts the wake-up thread; with <paramref name="exposed"/>, also the watch for the window's picture being lost.</summary>
+    public Waker(Action? exposed = null)
     {
+        this.exposed = exposed;
         thread = new Thread(Run) { IsBackground = true, Name = "window waker" };
         thread.Start();
     }
@@ -73,6 +80,11 @@ public sealed unsafe class Waker : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { return; }
         if (window == 0) return;
         ready = true;
+        if (exposed != null)
+        {
+            watcher = new Thread(Watch) { IsBackground = true, Name = "window expose watch" };
+            watcher.Start();
+        }
         lock (gate)
         {
             while (!stopping)
@@ -133,6 +145,34 @@ public sealed unsafe class Waker : IDisposable
         finally { if (data != IntPtr.Zero) X.XFree(data); }
     }
 
+    /// <summary>
+    /// Reads the window's exposures and mapping over a connection of its own (an X client may select events on any
+    /// window without taking them from the window's owner), blocked in Xlib between events, so it costs nothing at
+    /// rest. Ends when the window is destroyed.
+    /// </summary>
+    void Watch()
+    {
+        var watch = X.XOpenDisplay(IntPtr.Zero);
+        if (watch == IntPtr.Zero) return;
+        const long exposureMask = 1 << 15, structureNotifyMask = 1 << 17;
+        const int expose = 12, mapNotify = 19, reparentNotify = 21, destroyNotify = 17;
+        X.XSelectInput(watch, window, exposureMask | structureNotifyMask);
+        X.XFlush(watch);
+        var e = stackalloc long[24];
+        while (true)
+        {
+            X.XNextEvent(watch, (IntPtr)e);
+            var type = *(int*)e;
+            if (type == destroyNotify) break;
+            if (type is expose or mapNotify or reparentNotify)
+            {
+                exposed!();
+                WakeNow();
+            }
+        }
+        X.XCloseDisplay(watch);
+    }
+
     void Send()
     {
         var e = new X.ClientMessage { Type = 33, Display = display, Window = window, MessageType = wakeAtom, Format = 32 };
@@ -173,5 +213,7 @@ public sealed unsafe class Waker : IDisposable
         [DllImport(Lib)] public static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessage e);
         [DllImport(Lib)] public static extern int XFlush(IntPtr display);
         [DllImport(Lib)] public static extern int XFree(IntPtr data);
+        [DllImport(Lib)] public static extern int XSelectInput(IntPtr display, ulong w, long mask);
+        [DllImport(Lib)] public static extern int XNextEvent(IntPtr display, IntPtr e);
     }
 }

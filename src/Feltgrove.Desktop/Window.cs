@@ -9,7 +9,8 @@ namespace Feltgrove.Desktop;
 
 /// <summary>
 /// The window and its loop. The engine steps with real time every turn; the frame is redrawn only when
-/// something visible changed (a clip, a due routine, input, a resize), otherwise the loop polls input and sleeps.
+/// something visible changed (a clip, a due routine, input, a resize) or the X server lost the picture (an expose),
+/// otherwise the loop polls input and sleeps.
 /// </summary>
 public sealed unsafe class Window : IDisposable
 {
@@ -25,6 +26,8 @@ public sealed unsafe class Window : IDisposable
     Renderer? renderer;
     Vector2 lastMouse = new(-1, -1);
     bool focused = true;
+    /// <summary>Set (from the watch's thread) when what the window showed is gone and must be drawn again.</summary>
+    int pictureLost;
 
     readonly DesktopAudio audio;
 
@@ -68,7 +71,8 @@ public sealed unsafe class Window : IDisposable
     {
         if (Open(options, log) is { } failed) return failed;
         var bench = openedBench;
-        waker = new Waker();
+        // the X server asks for the picture again (uncovered, restored, a window manager starting): drawn again at once
+        waker = new Waker(exposed: () => Interlocked.Exchange(ref pictureLost, 1));
         engine.Wake = waker.WakeNow;
         using var closeSignals = CloseSignals.Listen(waker.WakeNow);
         Raylib.SetWindowMinSize(120, 120);
@@ -122,7 +126,8 @@ public sealed unsafe class Window : IDisposable
             if (bench is { Current: Bench.Phase.Animating }) stepTimes?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             audio.Update();
 
-            var mustDraw = fixedStep || resized || frames < 3 || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
+            var redraw = Interlocked.Exchange(ref pictureLost, 0) == 1;
+            var mustDraw = fixedStep || resized || redraw || frames < 3 || Changes.Version != drawnVersion || engine.NeedsFrame(0.02);
             pictures.TakeReady();
             if (mustDraw)
             {
