@@ -61,6 +61,10 @@ for seed in 11 12 13; do check "fault test (10 kills, seed $seed)" tests/fault/k
 # end to end: each script plays in a real window with a fresh data folder and a fixed seed (the longest waits first)
 while read -r _ script; do check "e2e $(basename "$script")" tests/e2e/play.sh "$jit" "$script"
 done < <(awk 'FNR == 1 { w[FILENAME] += 0 } $1 == "wait" { w[FILENAME] += $2 } END { for (f in w) print w[f], f }' tests/e2e/*.script | sort -rn)
+# under a window manager (openbox): the resting window draws itself again (uncovered, restored, refreshed), and
+# closing it (close button, Alt+F4, TERM) at each moment of a hand keeps the hand for the next start
+check "desktop repaint" tests/desktop/repaint.sh "$jit"
+check "desktop closing" tests/desktop/closing.sh "$jit"
 # hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
 for name in $(tests/hostile/start.sh --list); do check "hostile $name" tests/hostile/start.sh "$jit" "$name"; done
 
