@@ -140,16 +140,22 @@ public sealed class LocalServicesTests : IDisposable
     {
         var path = Path.Combine(folder, "leaderboards.json");
         File.WriteAllText(path, contents);
+        ReportAndReadBack(path);
+        var aside = Directory.GetFiles(folder, "leaderboards.json.damaged-*");
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(aside)));
+        Assert.Contains(log.Lines, l => l.StartsWith("leaderboard file unreadable"));
+    }
+
+    /// <summary>A score reported to the boards in the file is reported as saved and is there at the next start.</summary>
+    void ReportAndReadBack(string path)
+    {
         var boards = new LocalLeaderboards(path, new AccountConfig());
         boards.Attach(engine);
         var results = new List<bool>();
         boards.ReportScore(3_000_000, "biggest_win", results.Add);
         engine.Step(GameEngine.FrameTime);
         Assert.Equal(new[] { true }, results);
-        var aside = Directory.GetFiles(folder, "leaderboards.json.damaged-*");
-        Assert.Equal(contents, File.ReadAllText(Assert.Single(aside)));
         Assert.Equal(3_000_000, new LocalLeaderboards(path, new AccountConfig()).Best["biggest_win"]);
-        Assert.Contains(log.Lines, l => l.StartsWith("leaderboard file unreadable"));
     }
 
     // which data file, and whether the folder stands under its own name or under its temporary file's
@@ -162,16 +168,7 @@ public sealed class LocalServicesTests : IDisposable
     {
         var path = Path.Combine(folder, name);
         Directory.CreateDirectory(Path.Combine(path + suffix, "inside"));
-        if (name == "leaderboards.json")
-        {
-            var boards = new LocalLeaderboards(path, new AccountConfig());
-            boards.Attach(engine);
-            var results = new List<bool>();
-            boards.ReportScore(3_000_000, "biggest_win", results.Add);
-            engine.Step(GameEngine.FrameTime);
-            Assert.Equal(new[] { true }, results);
-            Assert.Equal(3_000_000, new LocalLeaderboards(path, new AccountConfig()).Best["biggest_win"]);
-        }
+        if (name == "leaderboards.json") ReportAndReadBack(path);
         else
         {
             var file = new LocalDataFile(path, "statistics", log);
