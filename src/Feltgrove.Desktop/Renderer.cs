@@ -76,7 +76,31 @@ public sealed unsafe class Renderer : IDisposable
             DrawTree(root, Matrix3x2.Identity, 1f, 1f, isRoot: true);
             Raylib.EndScissorMode();
         }
+        DrawFocusRing();
         Raylib.EndBlendMode();
+    }
+
+    static readonly RColor RingGold = new(255, 214, 90, 255), RingShadow = new(20, 12, 4, 255);
+
+    /// <summary>The keyboard's focus ring over everything: a gold outline around the focused button, edged dark to show on any felt.</summary>
+    void DrawFocusRing()
+    {
+        if (engine.Input.Focused is not { } button) return;
+        var o = button.Owner;
+        var (min, max) = Layout.LocalRect(o);
+        var m = Layout.ToCanvas(o);
+        var a = ToScreen(Vector2.Transform(min, m));
+        var b = ToScreen(Vector2.Transform(max, m));
+        var c = ToScreen(Vector2.Transform(new Vector2(min.X, max.Y), m));
+        var d = ToScreen(Vector2.Transform(new Vector2(max.X, min.Y), m));
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var pad = MathF.Max(3, 8 * scale);
+        var thick = MathF.Max(2, 7 * scale);
+        var rect = new Rectangle(lo.X - pad, lo.Y - pad, hi.X - lo.X + 2 * pad, hi.Y - lo.Y + 2 * pad);
+        var roundness = Math.Clamp(60 * scale / MathF.Min(rect.Width, rect.Height), 0.1f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X - thick, rect.Y - thick, rect.Width + 2 * thick, rect.Height + 2 * thick), roundness, 12, thick, RingShadow);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, RingGold);
     }
 
     bool clipped;

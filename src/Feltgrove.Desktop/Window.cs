@@ -310,7 +310,9 @@ public sealed unsafe class Window : IDisposable
         while ((key = Raylib.GetKeyPressed()) != 0)
         {
             if (key == (int)KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); continue; }
-            if (keyNames.TryGetValue(key, out var name)) input.Key(name);
+            if (!keyNames.TryGetValue(key, out var name)) continue;
+            if (key == (int)KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) name = InputSystem.ShiftTab;
+            input.Key(name);
         }
         var f = Raylib.IsWindowFocused();
         if (f != focused) { focused = f; engine.SetFocus(f); }
@@ -323,6 +325,7 @@ public sealed unsafe class Window : IDisposable
             [(int)KeyboardKey.Escape] = "Escape", [(int)KeyboardKey.Enter] = "Enter", [(int)KeyboardKey.KpEnter] = "Enter",
             [(int)KeyboardKey.Space] = "Space", [(int)KeyboardKey.Left] = "Left", [(int)KeyboardKey.Right] = "Right",
             [(int)KeyboardKey.Up] = "Up", [(int)KeyboardKey.Down] = "Down", [(int)KeyboardKey.Backspace] = "Backspace", [(int)KeyboardKey.Tab] = "Tab",
+            [(int)KeyboardKey.F1] = "F1",
         };
         for (var c = 'A'; c <= 'Z'; c++) d[(int)KeyboardKey.A + (c - 'A')] = c.ToString();
         for (var n = 0; n <= 9; n++)

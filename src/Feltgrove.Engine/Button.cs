@@ -14,6 +14,10 @@ public sealed class Button : Component
     public event Action? Left;
     /// <summary>Keyboard key (engine key name) that acts as a click, or null; several keys are separated by spaces ("I Enter").</summary>
     public string? Shortcut { get; set; }
+    /// <summary>What the button is called for the player (its tooltip and the keys help), where its caption does not say it.</summary>
+    public string? Title { get; set; }
+    /// <summary>The key that reaches the button when it is not a shortcut of its own (a key the game handles itself).</summary>
+    public string? KeyHint { get; set; }
 
     /// <summary>Whether the key is one of the shortcuts (letters in either case).</summary>
     public bool HasShortcut(string key)

@@ -39,6 +39,7 @@ public sealed partial class InputSystem
     {
         engine.RequestFrame();
         lastPoint = pressPoint = p;
+        HideFocus();
         if (!Enabled) return;
         pressedObject = HitTest(p);
         pressedButton = null; dragTarget = null; dragging = false;
@@ -93,6 +94,7 @@ public sealed partial class InputSystem
         // a screen that holds its input keeps the press for when it takes input again
         if (Held) { Keep(key); return; }
         kept = null;
+        if (FocusKey(key)) return;
         var taken = false;
         Guard(null, $"key {key}", () =>
         {
@@ -141,8 +143,10 @@ public sealed partial class InputSystem
     /// <summary>Every usable button that the key could press now, topmost first; more than one makes the key ambiguous.</summary>
     public List<Button> KeyTargets(string key)
     {
-        CollectDrawingOrder();
         var found = new List<Button>();
+        // with the ring on a button, Enter and Space press that one only
+        if (key is "Enter" or "Space" && Focused is { } ring) { found.Add(ring); return found; }
+        CollectDrawingOrder();
         for (var i = walk.Count - 1; i >= 0; i--)
             if (KeyReaches(walk[i], key) is { } b) found.Add(b);
         return found;

@@ -72,7 +72,7 @@ public sealed class StatsScreen : HubScreen
         panel.AddChild(Button("btnTabBalance", 0, 718, 300, 86, "BALANCE", () => Show(Tab.BALANCE), "2"));
         panel.AddChild(Button("btnTabHistory", 315, 718, 300, 86, "HISTORY", () => Show(Tab.HISTORY), "3"));
         panel.AddChild(Button("btnSession", -215, 612, 410, 76, "THIS SESSION", () => { session = true; Refresh(); }, size: 30));
-        panel.AddChild(Button("btnAllTime", 215, 612, 410, 76, "ALL TIME", () => { session = false; Refresh(); }, "Tab", 30));
+        panel.AddChild(Button("btnAllTime", 215, 612, 410, 76, "ALL TIME", () => { session = false; Refresh(); }, null, 30));
         panel.AddChild(Button("btnSettingsFromStats", -230, -838, 400, 100, "SETTINGS", () => hub.clickedSettings(), null, 40, "UI/button_blue"));
         panel.AddChild(Ui.Button("btnCloseStats", "UI/button_gold", 230, -838, 400, 100, "CLOSE", 40, Close, "Escape", Color.FromBytes(60, 35, 10)));
 

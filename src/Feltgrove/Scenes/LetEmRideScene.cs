@@ -23,7 +23,6 @@ public static class LetEmRideScene
         c.btnRide2 = Circle(canvas, "ride2", TableLayout.Ride2, ride, c.clickedRide, "D");
         c.btnRide1 = Circle(canvas, "ride1", TableLayout.Ride1, ride, c.clickedRide, null);
         c.btnJackpotBonus = Circle(canvas, "jackpotBonus", TableLayout.JackpotBonus, side, c.clickedJackpotBonus, "J");
-        canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
         c.txtThreeCardBonusBetAmount = BetAmount(canvas, "txtThreeCardBonusBetAmount", c.btnThreeCardBonus, TableLayout.RideBetDy);
         c.txtRide3BetAmount = BetAmount(canvas, "txtRide3BetAmount", c.btnRide3, TableLayout.RideBetDy);

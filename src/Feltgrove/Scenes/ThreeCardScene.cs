@@ -20,7 +20,6 @@ public static class ThreeCardScene
         c.btnAnte = Circle(canvas, "btnAnte", TableLayout.Ante, size, c.clickedAnte, "A");
         c.btnPlay = Circle(canvas, "btnPlay", TableLayout.Play, size, null, null);
         c.btnSixCardBonus = Circle(canvas, "btnSixCardBonus", TableLayout.SixCardBonus, size, c.clickedSixCardBonus, "6");
-        canvas.AddChild(Ui.Key("nextCircle", "Tab", c.selectNextCircle));
 
         c.txtPairPlusBetAmount = BetAmount(canvas, "txtPairPlusBetAmount", c.btnPairPlus);
         c.txtAnteBetAmount = BetAmount(canvas, "txtAnteBetAmount", c.btnAnte);

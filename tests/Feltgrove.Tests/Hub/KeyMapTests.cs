@@ -120,6 +120,29 @@ public sealed class KeyMapTests
     [InlineData("blackjack, result")]
     public void EveryKeyHasOneActionAtMost(string screen) => AssertOneActionPerKey(Screen(screen), screen);
 
+    // with the focus ring shown, Enter and Space press the button under it and nothing else
+    [Theory]
+    [InlineData("game-select")]
+    [InlineData("game-select, help")]
+    [InlineData("game-select, wheel")]
+    [InlineData("game-select, statistics")]
+    [InlineData("three card, betting")]
+    [InlineData("three card, decision")]
+    [InlineData("three card, leave question")]
+    [InlineData("three card, result")]
+    [InlineData("let it ride, bet 1")]
+    [InlineData("blackjack, insurance")]
+    [InlineData("blackjack, decision")]
+    public void WithTheFocusRingShownEveryKeyStillHasOneActionAtMost(string screen)
+    {
+        var host = Screen(screen);
+        host.Engine.Input.Key("Tab");
+        var ring = host.Engine.Input.Focused;
+        Assert.NotNull(ring);
+        AssertOneActionPerKey(host, screen + ", ring shown");
+        foreach (var key in new[] { "Enter", "Space" }) Assert.Equal(new[] { ring }, host.Engine.Input.KeyTargets(key));
+    }
+
     [Fact]
     public void EscClosesThePayoutsSheetFirstAndThenLeavesTheTable()
     {

@@ -17,26 +17,26 @@ public class ShortcutReachTests
         var clicks = new List<string>();
         var canvas = engine.Spawn(Ui.Canvas("canvas"));
         var low = Ui.Button("low", "x", 0, 0, 200, 200, onClick: () => clicks.Add("low"), shortcut: "1");
-        var tab = Ui.Key("tab", "Tab", () => clicks.Add("tab"));
+        var tab = Ui.Key("tab", "K", () => clicks.Add("tab")); // a key with no control of its own (Tab is the focus ring's)
         // a catcher over the left half of the button, and a label child of its own that catches too
         var cover = Ui.Box("cover", Color.Clear, -300, 0, 600, 600, catches: true).Hidden();
         low.AddChild(Ui.Box("badge", Color.Clear, 0, 0, 40, 40, catches: true));
         canvas.With(low, tab, cover);
 
         engine.Input.Key("1");
-        engine.Input.Key("Tab");
+        engine.Input.Key("K");
         cover.SetActive(true);                 // covers the button's centre and the key's point
         engine.Input.Key("1");
-        engine.Input.Key("Tab");
+        engine.Input.Key("K");
         cover.Transform.Position = new Vector3(-400, 0, 0); // now only the button's left edge
         engine.Input.Key("1");
-        engine.Input.Key("Tab");
+        engine.Input.Key("K");
         Assert.Equal(new[] { "low", "tab", "low", "tab" }, clicks);
 
         // a higher canvas with a backdrop hides everything below it
         var popup = engine.Spawn(Ui.Canvas("popup", sortOrder: 5).With(Ui.Backdrop()));
         engine.Input.Key("1");
-        engine.Input.Key("Tab");
+        engine.Input.Key("K");
         Assert.Equal(4, clicks.Count);
         Assert.False(engine.Input.PressByKey(low.Require<Button>()));
         popup.SetActive(false);

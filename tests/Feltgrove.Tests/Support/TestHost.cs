@@ -115,6 +115,13 @@ public sealed class TestHost
         return reached && clicked;
     }
 
+    /// <summary>Tab until the focus ring is on the named button (a screenful of presses at most).</summary>
+    public void TabTo(string name)
+    {
+        for (var i = 0; i < 40 && Engine.Input.Focused?.Owner.Name != name; i++) Engine.Input.Key("Tab");
+        Assert.Equal(name, Engine.Input.Focused?.Owner.Name);
+    }
+
     /// <summary>Presses and lets the frame boundary pass (a scene load lands there).</summary>
     public bool PressAndStep(string name)
     {

@@ -326,22 +326,24 @@ public class LetEmRideBettingTests
     }
 
     [Fact]
-    public void TabMovesTheSelectionBetweenTheRideAndTheBonusWithoutTakingChipsBack()
+    public void TheRingAndEnterMoveTheSelectionBetweenTheRideAndTheBonusWithoutTakingChipsBack()
     {
         var t = new LetEmRideTable();
-        void Tab() => t.Host.Engine.Input.Key("Tab");
-        Tab();
+        void Select(string circle)
+        {
+            t.Host.TabTo(circle);
+            t.Host.Engine.Input.Key("Enter");
+        }
+        Select("ride1");
         Assert.Same(t.Table.btnRide1, t.Table.selectedButton);
         Assert.Equal(Highlight, t.Host.Object("ride3").Require<Image>().Color);
         t.Chips(5);
-        Tab();
+        Select("3CardBonus");
         Assert.Same(t.Table.btnThreeCardBonus, t.Table.selectedButton);
         Assert.Equal(Highlight, t.Host.Object("3CardBonus").Require<Image>().Color);
         Assert.Equal(Color.White, t.Host.Object("ride3").Require<Image>().Color);
         t.Chips(1);
-        Tab();
-        Tab();
-        Tab();
+        Select("ride2");
         Assert.Same(t.Table.btnRide1, t.Table.selectedButton);
         Assert.Equal((5, 1), (t.Table.ride1Chips.Sum(c => c.value), t.Table.threeCardBonusChips.Sum(c => c.value)));
         Assert.Equal(484f, t.Balance);

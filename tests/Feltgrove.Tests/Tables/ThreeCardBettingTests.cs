@@ -235,21 +235,24 @@ public class ThreeCardBettingTests
     }
 
     [Fact]
-    public void TabMovesTheSelectionFromCircleToCircleWithoutTakingChipsBack()
+    public void TheRingAndEnterMoveTheSelectionFromCircleToCircleWithoutTakingChipsBack()
     {
         var t = new ThreeCardTable();
-        void Tab() => t.Host.Engine.Input.Key("Tab");
-        Tab();
+        void Select(string circle)
+        {
+            t.Host.TabTo(circle);
+            t.Host.Engine.Input.Key("Enter");
+        }
+        Select("btnAnte");
         Assert.Same(t.Table.btnAnte, t.Table.selectedButton);
         t.Chips(5);
-        Tab();
+        Select("btnPairPlus");
         Assert.Same(t.Table.btnPairPlus, t.Table.selectedButton);
         Assert.Equal(Highlight, t.Host.Object("btnPairPlus").Require<Image>().Color);
-        Tab();
+        Select("btnSixCardBonus");
         Assert.Same(t.Table.btnSixCardBonus, t.Table.selectedButton);
-        Tab();
+        Select("btnAnte");
         Assert.Same(t.Table.btnAnte, t.Table.selectedButton);
-        Tab();
         Assert.Single(t.Table.anteBetChips);
         Assert.Equal(495.0, t.Balance);
     }

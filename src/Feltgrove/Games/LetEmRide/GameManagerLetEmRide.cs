@@ -155,13 +155,6 @@ public sealed partial class GameManagerLetEmRide : PokerTable<ChipLetEmRide>
     public void clickedRide() => clickedCircle(ride1, 1, removeAllRide);
     public void clickedThreeCardBonus() => clickedCircle(threeCardBonus, 2, removeThreeCardBonus);
 
-    /// <summary>Tab: the selection moves from the ride to the 3-Card Bonus and back, as a tap on the other circle would move it.</summary>
-    public void selectNextCircle()
-    {
-        if (selectedButton == btnRide1) clickedThreeCardBonus();
-        else clickedRide();
-    }
-
     /// <summary>Takes the top chip off each of the three ride circles (one chip each, despite the name).</summary>
     public void removeAllRide()
     {

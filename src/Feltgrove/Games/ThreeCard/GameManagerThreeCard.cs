@@ -147,14 +147,6 @@ public sealed partial class GameManagerThreeCard : PokerTable<ChipThreeCard>
     public void clickedPairPlus() => clickedCircle(pairPlus, 2, removePairPlus);
     public void clickedSixCardBonus() => clickedCircle(sixCard, 3, removeSixCardBonus);
 
-    /// <summary>Tab: the next of the three circles is selected, as a tap on it would select it.</summary>
-    public void selectNextCircle()
-    {
-        if (selectedButton == btnAnte) clickedPairPlus();
-        else if (selectedButton == btnPairPlus) clickedSixCardBonus();
-        else clickedAnte();
-    }
-
     public void removeAnte() => removeTop(ante, "removeFromAnte");
     public void removePairPlus() => removeTop(pairPlus, "removeFromPair");
     public void removeSixCardBonus() => removeTop(sixCard, "removeFromSix");
