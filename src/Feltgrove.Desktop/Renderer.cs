@@ -96,9 +96,11 @@ public sealed unsafe class Renderer : IDisposable
         var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         var pad = MathF.Max(3, 8 * scale);
-        var thick = MathF.Max(2, 7 * scale);
+        var thick = MathF.Max(3, 8 * scale);
         var rect = new Rectangle(lo.X - pad, lo.Y - pad, hi.X - lo.X + 2 * pad, hi.Y - lo.Y + 2 * pad);
-        var roundness = Math.Clamp(60 * scale / MathF.Min(rect.Width, rect.Height), 0.1f, 1f);
+        // a round button gets a round ring
+        var square = MathF.Abs(rect.Width - rect.Height) < 0.1f * rect.Width;
+        var roundness = square ? 1f : Math.Clamp(60 * scale / MathF.Min(rect.Width, rect.Height), 0.1f, 1f);
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X - thick, rect.Y - thick, rect.Width + 2 * thick, rect.Height + 2 * thick), roundness, 12, thick, RingShadow);
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, RingGold);
     }

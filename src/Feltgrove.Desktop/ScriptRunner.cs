@@ -101,6 +101,18 @@ public sealed class ScriptRunner
             case "tap" when p.Length >= 3 && TryFloat(p[1], out var x) && TryFloat(p[2].Split(' ')[0], out var y) && float.IsFinite(x) && float.IsFinite(y):
                 engine.Input.Tap(Layout.FromScreenCanvas(x, y));
                 return null;
+            case "hover" when p.Length >= 2:
+            {
+                // the pointer comes to rest on the object, no button down (a tooltip shows after half a second)
+                if (Aim(line, out var at) is { } refused) return refused;
+                engine.Input.Hover(at);
+                return null;
+            }
+            case "expect-focus" when p.Length == 2:
+            {
+                var ring = engine.Input.Focused?.Owner.Name;
+                return ring == p[1] ? null : $"the focus ring is on '{ring ?? "nothing"}', not on '{p[1]}'";
+            }
             case "key" when p.Length >= 2:
                 engine.Input.Key(p[1]);
                 return null;

@@ -304,6 +304,8 @@ public sealed unsafe class Window : IDisposable
             else if (mouse != lastMouse && input.PointerHeld) input.PointerMove(canvas);
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(canvas);
         }
+        // resting on a button shows its tooltip
+        if (mouse != lastMouse && !input.PointerHeld) input.Hover(canvas);
         lastMouse = mouse;
 
         int key;

@@ -28,18 +28,26 @@ public sealed partial class InputSystem
     {
         CollectDrawingOrder();
         focusOrder.Clear();
-        var modal = TopModal();
-        var panel = modal?.Parent;
+        InReadingOrder(o => FocusableCollected(o), focusOrder);
+        return focusOrder;
+    }
+
+    /// <summary>
+    /// The buttons that pass the test, those of the open panel first, each group as it is read: rows from the top, each
+    /// left to right. Needs the drawing order collected.
+    /// </summary>
+    void InReadingOrder(Func<SceneObject, bool> test, List<Button> into)
+    {
+        var panel = TopModal()?.Parent;
         var inPanel = new List<(Button, Vector2)>();
         var rest = new List<(Button, Vector2)>();
         foreach (var o in walk)
         {
-            if (o.Get<Button>() is not { } b || !FocusableCollected(o)) continue;
+            if (o.Get<Button>() is not { } b || !test(o)) continue;
             (panel != null && Under(o, panel) ? inPanel : rest).Add((b, Layout.CentreOf(o)));
         }
         foreach (var group in new[] { inPanel, rest })
         {
-            // rows from the top, each left to right
             group.Sort((a, b) => b.Item2.Y.CompareTo(a.Item2.Y));
             var start = 0;
             for (var i = 1; i <= group.Count; i++)
@@ -48,9 +56,8 @@ public sealed partial class InputSystem
                 group.Sort(start, i - start, Comparer<(Button, Vector2)>.Create((a, b) => a.Item2.X.CompareTo(b.Item2.X)));
                 start = i;
             }
-            foreach (var (b, _) in group) focusOrder.Add(b);
+            foreach (var (b, _) in group) into.Add(b);
         }
-        return focusOrder;
     }
 
     static bool Under(SceneObject o, SceneObject root)

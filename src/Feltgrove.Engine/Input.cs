@@ -40,6 +40,7 @@ public sealed partial class InputSystem
         engine.RequestFrame();
         lastPoint = pressPoint = p;
         HideFocus();
+        EndHover();
         if (!Enabled) return;
         pressedObject = HitTest(p);
         pressedButton = null; dragTarget = null; dragging = false;

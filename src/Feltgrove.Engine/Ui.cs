@@ -69,10 +69,10 @@ public static class Ui
     }
 
     /// <summary>A key that acts without a control of its own on screen (Tab moving a selection): a button with no picture, so no touch reaches it.</summary>
-    public static SceneObject Key(string name, string key, Action onKey)
+    public static SceneObject Key(string name, string key, Action onKey, string? title = null)
     {
         var o = Node(name);
-        o.Add(new Engine.Button(onKey) { Shortcut = key });
+        o.Add(new Engine.Button(onKey) { Shortcut = key, Title = title });
         return o;
     }
 

@@ -82,7 +82,7 @@ public static class BlackJackScene
 
         // the bet spot: a tap takes back the top chip while betting
         var spot = Ui.Box("btnBetSpot", Color.Clear, L.BlackJackBetSpot.X * U, L.BlackJackBetSpot.Y * U, L.CircleSize, L.CircleSize, catches: true);
-        spot.Add(new Button(c.removeBet) { Shortcut = "Backspace" });
+        spot.Add(new Button(c.removeBet) { Shortcut = "Backspace", Title = "TAKE BACK THE TOP CHIP" });
         canvas.AddChild(spot);
 
         BlackJackButton Action(string name, int i, string picture)
@@ -148,7 +148,7 @@ public static class BlackJackScene
 
         // the clearing overlay over the whole table: it takes a tap only once a hand is settled
         var overlay = Ui.Box("overlayClearTable", Color.Clear, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, catches: false).FillingView();
-        overlay.Add(new Button { Interactable = false, Shortcut = "Space" });
+        overlay.Add(new Button { Interactable = false, Shortcut = "Space", Title = "NEXT HAND" });
         canvas.AddChild(overlay);
         c.overlayClearTable = overlay;
         overlay.Require<Button>().OnClick(c.tapToContinue);

@@ -55,10 +55,10 @@ public static class CircleTableParts
     }
 
     /// <summary>A betting circle: a glowing ring that the highlight tints; a circle without a handler takes no taps.</summary>
-    public static Button Circle(SceneObject canvas, string name, Vector2 at, float size, Action? click, string? key)
+    public static Button Circle(SceneObject canvas, string name, Vector2 at, float size, Action? click, string? key, string? title = null)
     {
         var o = Ui.Picture(name, "UI/bet_circle", at.X, at.Y + Bottom, size, size, catches: click != null).Anchored(0.5f, 0, 0.5f, 0.5f);
-        var b = o.Add(click != null ? new Button(click) { Shortcut = key } : new Button());
+        var b = o.Add(click != null ? new Button(click) { Shortcut = key, Title = title } : new Button());
         CircleLayer(canvas).AddChild(o);
         return b;
     }
@@ -160,7 +160,7 @@ public static class CircleTableParts
     public static void TouchToContinue<TChip>(SceneObject canvas, PokerTable<TChip> table) where TChip : PokerChip
     {
         var touch = Ui.Box("clickToContinue", Color.Clear, 0, 0, 1080, 1920, catches: false).FillingView();
-        touch.Add(new Button(table.clickedTouchToContinue) { Shortcut = "Space" });
+        touch.Add(new Button(table.clickedTouchToContinue) { Shortcut = "Space", Title = "CONTINUE" });
         canvas.AddChild(touch);
         table.clickToContinue = touch.Require<Image>();
     }

@@ -33,6 +33,7 @@ public static class CoachLayout
     public static void Hub(MainMenu hub, SceneObject ui, Func<string, string, float, Action, string, float, SceneObject> round)
     {
         hub.btnCoach = round("btnCoach", "✓", 352, hub.clickedCoach, "K", 50).Hidden();
+        hub.btnCoach.Require<Button>().Title = "STRATEGY COACH ON OR OFF";
         hub.coachOff = Ui.Picture("slash", "UI/slash", 0, 0, 80, 80);
         hub.btnCoach.AddChild(hub.coachOff);
 

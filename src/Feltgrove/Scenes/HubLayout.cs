@@ -18,6 +18,8 @@ public static class HubLayout
     public static readonly string[] ChannelClips =
         { "chipPlace", "chipRemove", "chipWin", "cardPlace", "cardRemove", "backgroundMusic", "click", "winMusic", "cardShuffle", "drumRoll" };
 
+    const string Music = "MUSIC ON OR OFF", Sound = "SOUND EFFECTS ON OR OFF", Statistics = "STATISTICS", Settings = "SETTINGS";
+
     public static SceneObject Build()
     {
         var hub = new MainMenu();
@@ -39,9 +41,9 @@ public static class HubLayout
         hub.canvas = ui.Require<Canvas>();
         // M and S toggle the sound, T and G open the statistics and the settings, on every screen; no table uses
         // these keys but Blackjack, where S stands, so there the sound key is off (see sceneChange)
-        foreach (var (name, key, toggle) in new[] { ("keyMusic", "M", (Action)hub.clickedMusic), ("keySound", "S", hub.clickedSFX), ("keyStats", "T", hub.clickedStatistics), ("keySettings", "G", hub.clickedSettings) })
+        foreach (var (name, key, toggle, title) in new[] { ("keyMusic", "M", (Action)hub.clickedMusic, Music), ("keySound", "S", hub.clickedSFX, Sound), ("keyStats", "T", hub.clickedStatistics, Statistics), ("keySettings", "G", hub.clickedSettings, Settings) })
         {
-            var o = Ui.Key(name, key, toggle);
+            var o = Ui.Key(name, key, toggle, title);
             if (name == "keySound") hub.keySound = o;
             ui.AddChild(o);
         }
@@ -60,9 +62,11 @@ public static class HubLayout
         hub.txtPlayerChips = balance.Require<Label>();
         ui.AddChild(balance);
 
-        SceneObject Round(string name, string? glyph, float x, Action click, string? key = null, float size = 54, string? icon = null)
+        SceneObject Round(string name, string? glyph, float x, Action click, string? key = null, float size = 54, string? icon = null, string? title = null, string? keyHint = null)
         {
             var b = Ui.Button(name, "UI/round_button", x, TopY, 108, 108, glyph, size, click, key, Ui.Cream).AtTop();
+            b.Require<Button>().Title = title;
+            b.Require<Button>().KeyHint = keyHint;
             if (icon != null) b.AddChild(Ui.Picture("icon", icon, 0, 0, 64, 64));
             ui.AddChild(b);
             return b;
@@ -72,24 +76,27 @@ public static class HubLayout
             b.AddChild(Ui.Picture("slash", "UI/slash", 0, 0, 80, 80));
             return b.Hidden();
         }
-        hub.btnBack = Round("btnBack", "←", -462, hub.clickedBack, "Escape").Hidden();
-        hub.btnHelp = Round("btnHelp", "?", -462, hub.clickedHelp, "H");
+        hub.btnBack = Round("btnBack", "←", -462, hub.clickedBack, "Escape", title: "BACK").Hidden();
+        hub.btnHelp = Round("btnHelp", "?", -462, hub.clickedHelp, "H", title: "HOW TO PLAY");
         // music is a pair of notes, sound effects a speaker: two toggles that read apart at a glance
         // (their keys M and S are the key objects above, which also answer at the tables)
-        hub.music_on = Round("music_on", null, -338, hub.clickedMusic, icon: "UI/icon_music");
-        hub.music_off = Off(Round("music_off", null, -338, hub.clickedMusic, icon: "UI/icon_music"));
-        hub.sfx_on = Round("sfx_on", null, 338, hub.clickedSFX, icon: "UI/icon_sound");
-        hub.sfx_off = Off(Round("sfx_off", null, 338, hub.clickedSFX, icon: "UI/icon_sound_off"));
-        hub.btnStats = Round("btnStats", "∑", -338, hub.clickedStatistics, size: 50).Hidden(); // T is the key object's
-        hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L");
-        hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50).Hidden();
+        hub.music_on = Round("music_on", null, -338, hub.clickedMusic, icon: "UI/icon_music", title: Music, keyHint: "M");
+        hub.music_off = Off(Round("music_off", null, -338, hub.clickedMusic, icon: "UI/icon_music", title: Music, keyHint: "M"));
+        hub.sfx_on = Round("sfx_on", null, 338, hub.clickedSFX, icon: "UI/icon_sound", title: Sound, keyHint: "S");
+        hub.sfx_off = Off(Round("sfx_off", null, 338, hub.clickedSFX, icon: "UI/icon_sound_off", title: Sound, keyHint: "S"));
+        hub.btnStats = Round("btnStats", "∑", -338, hub.clickedStatistics, size: 50, title: Statistics, keyHint: "T").Hidden(); // T is the key object's
+        hub.btnLeaderboards = Round("btnLeaderboards", "★", 462, hub.displayLeaderboards, "L", title: "LEADERBOARDS");
+        hub.btnPayouts = Round("btnPayouts", "$", 462, hub.clickedPayouts, "O", 50, title: "PAYOUTS AND EXACT RETURNS").Hidden();
         CoachLayout.Hub(hub, ui, (name, glyph, x, click, key, size) => Round(name, glyph, x, click, key, size));
         // the game-select screen's way to the statistics and the settings, either side of the page dots
         hub.btnStatistics = Ui.Button("btnStatistics", "UI/button_blue", -320, -806, 310, 78, "STATISTICS", 30, hub.clickedStatistics);
         hub.btnSettings = Ui.Button("btnSettings", "UI/button_grey", 320, -806, 310, 78, "SETTINGS", 30, hub.clickedSettings);
+        hub.btnStatistics.Require<Button>().KeyHint = "T";
+        hub.btnSettings.Require<Button>().KeyHint = "G";
         ui.AddChild(hub.btnStatistics);
         ui.AddChild(hub.btnSettings);
         var buy = Ui.Button("btnBuyChips", "UI/round_button", 178, TopY, 76, 76, "+", 50, hub.displayBuyChips, "C", Ui.Gold).AtTop();
+        buy.Require<Button>().Title = "FREE CHIPS";
         ui.AddChild(buy);
 
         hub.threeCardPayouts = Panels.Payouts("threeCardPayouts", "btnHideThreeCardPayouts", "THREE CARD POKER PAYS", Panels.ThreeCardPayouts, "txtReturnsNoteThreeCard").Hidden();
@@ -144,6 +151,7 @@ public static class HubLayout
 
         // the message box: itself a button, a press hides it
         var box = Ui.Button("popUpBox", "UI/popup", 0, 360, 880, 250, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
+        box.Require<Button>().Title = "CLOSE THE MESSAGE";
         var text = Ui.Text("popUpText", "", 0, 12, 800, 190, 44, Ui.Cream, wrap: true);
         box.AddChild(text);
         box.AddChild(Ui.Text("txtTapToClose", "click to close", 0, -72, 400, 36, 28, new Color(1, 1, 1, 0.5f), shadow: false));
@@ -153,6 +161,7 @@ public static class HubLayout
 
         root.AddChild(ui);
         root.AddChild(SideLayout.Build(hub));
+        root.AddChild(KeysHelp.Build(root.Add(new KeysHelp())));
 
         root.Add(new Select.UIAdjustments
         {

@@ -18,11 +18,12 @@ public static class LetEmRideScene
 
         // any ride circle stands for the ride; D reaches it through the middle one
         var (ride, side) = (TableLayout.CircleSize, TableLayout.SideBetSize);
-        c.btnThreeCardBonus = Circle(canvas, "3CardBonus", TableLayout.ThreeCardBonus, side, c.clickedThreeCardBonus, "B");
-        c.btnRide3 = Circle(canvas, "ride3", TableLayout.Ride3, ride, c.clickedRide, null);
-        c.btnRide2 = Circle(canvas, "ride2", TableLayout.Ride2, ride, c.clickedRide, "D");
-        c.btnRide1 = Circle(canvas, "ride1", TableLayout.Ride1, ride, c.clickedRide, null);
-        c.btnJackpotBonus = Circle(canvas, "jackpotBonus", TableLayout.JackpotBonus, side, c.clickedJackpotBonus, "J");
+        const string Ride = "RIDE BETS";
+        c.btnThreeCardBonus = Circle(canvas, "3CardBonus", TableLayout.ThreeCardBonus, side, c.clickedThreeCardBonus, "B", "3 CARD BONUS");
+        c.btnRide3 = Circle(canvas, "ride3", TableLayout.Ride3, ride, c.clickedRide, null, Ride);
+        c.btnRide2 = Circle(canvas, "ride2", TableLayout.Ride2, ride, c.clickedRide, "D", Ride);
+        c.btnRide1 = Circle(canvas, "ride1", TableLayout.Ride1, ride, c.clickedRide, null, Ride);
+        c.btnJackpotBonus = Circle(canvas, "jackpotBonus", TableLayout.JackpotBonus, side, c.clickedJackpotBonus, "J", "JACKPOT");
 
         c.txtThreeCardBonusBetAmount = BetAmount(canvas, "txtThreeCardBonusBetAmount", c.btnThreeCardBonus, TableLayout.RideBetDy);
         c.txtRide3BetAmount = BetAmount(canvas, "txtRide3BetAmount", c.btnRide3, TableLayout.RideBetDy);

@@ -197,7 +197,7 @@ public static class Panels
         "4.  PLAY puts a bet equal to the Ante on the Play circle; FOLD gives up the Ante and Pair Plus.\n\n" +
         "5.  The dealer needs queen high to play. Pair Plus pays on your hand alone, the Six Card Bonus on the best five of all six cards.\n\n" +
         "6.  Click the table to collect, then REBET or place new chips.\n\n" +
-        "Keys: 1-4 chips · A Ante · P Pair Plus · 6 Six Card Bonus · Tab next circle · Enter deal or play · F fold · R rebet · Space continue";
+        "Keys: 1-4 chips · A Ante · P Pair Plus · 6 Six Card Bonus · Enter deal or play · F fold · R rebet · Space continue";
 
     public const string LetEmRideInstructionText =
         "1.  Click a ride circle ($, 2 or 1) to select the ride, then click chips: each chip goes on all three ride bets, which always stay equal. Click the selected circle again to take a chip back.\n\n" +
@@ -206,7 +206,7 @@ public static class Panels
         "4.  PULL takes bet 1 back, LET IT RIDE leaves it; card 4 turns. Then the same for bet 2, and card 5 turns. The $ bet always rides.\n\n" +
         "5.  Your five cards pay every bet still riding, from tens or better (1 to 1) to a royal flush (1000 to 1). The $ button shows every payout.\n\n" +
         "6.  Click the table to collect, then REBET or place new chips.\n\n" +
-        "Keys: 1-4 chips · D ride · B 3 Card Bonus · J Jackpot · Tab next circle · Enter deal or let it ride · P pull · R rebet · Space continue";
+        "Keys: 1-4 chips · D ride · B 3 Card Bonus · J Jackpot · Enter deal or let it ride · P pull · R rebet · Space continue";
 
     public const string HelpText =
         "Feltgrove has three table games on one balance of play chips. Pick a game and a table: each table has its own chips and limit, " +
@@ -223,5 +223,6 @@ public static class Panels
         "FREE CHIPS  A bonus spin of the prize wheel every 30 minutes, and a short video for 250 chips every 30 seconds. " +
         "These are play chips: they cannot be bought back or cashed out.\n\n" +
         "Keys: Left and Right turn the games, 1, 2, 3 open a table, H help, L leaderboards, T statistics, G settings, C free chips, " +
-        "M music, S sound (S stands at Blackjack), Esc back, F11 full screen.";
+        "M music, S sound (S stands at Blackjack), Esc back, F11 full screen. Tab and Shift+Tab move a focus ring over the buttons, " +
+        "Enter or Space press the one in the ring. F1 lists the keys of the screen you are on.";
 }

@@ -98,6 +98,8 @@ public static class SelectLayout
                 b.AddChild(Ui.Text("Text", $"TABLE {t + 1}", 0, 30, 260, 60, 44, Color.White, bold: true));
                 b.AddChild(Ui.Text("txtLimits", limits[t], 0, -36, 264, 44, 27, Ui.Cream));
                 b.Add(new GameSelectButton());
+                b.Require<Button>().Title = $"{pages[p].Title}, TABLE {t + 1}";
+                b.Require<Button>().KeyHint = (t + 1).ToString(); // the carousel takes 1, 2, 3 for the page in view
                 row.AddChild(b);
                 // why a closed table is closed, under its dimmed button: shown by the hub while the balance is below the minimum
                 row.AddChild(Ui.Text(b.Name + MainMenu.LockedSuffix, $"Reach {Money.Dollars(MainMenu.TableMinimums[t])} to open", (t - 1) * 300, -114, 300, 40, 29, Ui.Gold, bold: true).Hidden());
@@ -143,7 +145,7 @@ public static class SelectLayout
         {
             var page = i;
             var hit = Ui.Box($"dot{i + 1}", Color.Clear, (i - 1) * 84, -800, 80, 80, catches: true);
-            hit.Add(new Button(() => snap.tapDot(page)));
+            hit.Add(new Button(() => snap.tapDot(page)) { Title = pages[i].Title });
             dots[i, 0] = Dot(hit, $"circle{i + 1}On", true);
             dots[i, 1] = Dot(hit, $"circle{i + 1}Off", false);
             select.AddChild(hit);
@@ -155,6 +157,8 @@ public static class SelectLayout
         var right = Ui.Button("rightArrow", "UI/round_button", 470, 240, 110, 110, "›", 80, snap.tapRightArrow, "Right", Ui.Gold);
         left.Add(new BasicButton());
         right.Add(new BasicButton());
+        left.Require<Button>().Title = "PREVIOUS GAME";
+        right.Require<Button>().Title = "NEXT GAME";
         select.With(left, right);
         (snap.leftArrow, snap.rightArrow) = (left, right);
 

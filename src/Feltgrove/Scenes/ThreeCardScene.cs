@@ -16,10 +16,10 @@ public static class ThreeCardScene
         var (scene, canvas) = Open(SceneNames.ThreeCard, c, "Images/tcp_background1");
 
         var size = TableLayout.CircleSize;
-        c.btnPairPlus = Circle(canvas, "btnPairPlus", TableLayout.PairPlus, size, c.clickedPairPlus, "P");
-        c.btnAnte = Circle(canvas, "btnAnte", TableLayout.Ante, size, c.clickedAnte, "A");
+        c.btnPairPlus = Circle(canvas, "btnPairPlus", TableLayout.PairPlus, size, c.clickedPairPlus, "P", "PAIR PLUS");
+        c.btnAnte = Circle(canvas, "btnAnte", TableLayout.Ante, size, c.clickedAnte, "A", "ANTE");
         c.btnPlay = Circle(canvas, "btnPlay", TableLayout.Play, size, null, null);
-        c.btnSixCardBonus = Circle(canvas, "btnSixCardBonus", TableLayout.SixCardBonus, size, c.clickedSixCardBonus, "6");
+        c.btnSixCardBonus = Circle(canvas, "btnSixCardBonus", TableLayout.SixCardBonus, size, c.clickedSixCardBonus, "6", "6 CARD BONUS");
 
         c.txtPairPlusBetAmount = BetAmount(canvas, "txtPairPlusBetAmount", c.btnPairPlus);
         c.txtAnteBetAmount = BetAmount(canvas, "txtAnteBetAmount", c.btnAnte);

@@ -59,7 +59,11 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
     /// <summary>Each chip button shows the table's denomination in its place; the limits sign shows the table's range.</summary>
     protected void showChipButtons(params Button[] chips)
     {
-        for (var i = 0; i < chips.Length && i < betValues.Length; i++) chips[i].Owner.Require<Image>().Picture = ChipValues.Picture(betValues[i]);
+        for (var i = 0; i < chips.Length && i < betValues.Length; i++)
+        {
+            chips[i].Owner.Require<Image>().Picture = ChipValues.Picture(betValues[i]);
+            chips[i].Title = $"{Money.Dollars(betValues[i])} CHIP";
+        }
         if (tableLimits != null) tableLimits.Text = TableLimits.Text(betValues, maxBet);
     }
 
