@@ -1,5 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Services;
+using System.Net.Sockets;
 using Raylib_cs;
 
 namespace Feltgrove.Desktop;
@@ -9,7 +10,8 @@ namespace Feltgrove.Desktop;
 /// start-up and loaded once ready; without an audio device everything here does nothing. The mixer holds a
 /// loaded sound in its own format (32-bit stereo at the device's rate, eight times our 16-bit mono at 22 kHz
 /// and more), so a long clip (the background music) is not loaded whole but fed to a stream a second at a
-/// time from its samples.
+/// time from its samples. Every clip reaches the mixer already at the device's rate, raised by our own
+/// filter: the mixer's straight-line interpolation would leave images of the 22 kHz sounds near 20 kHz.
 /// </summary>
 public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
@@ -22,8 +24,14 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     /// <summary>Clips long enough to be streamed rather than loaded, by name, and the stream of each source playing one.</summary>
     readonly Dictionary<string, short[]> longClips = new();
     readonly Dictionary<AudioSource, Feed> feeds = new();
-    const int StreamedAbove = 10 * SoundBank.SampleRate, FeedFrames = SoundBank.SampleRate;
-    readonly short[] chunk = new short[FeedFrames];
+    const int StreamedAbove = 10 * SoundBank.SampleRate;
+    /// <summary>The rate the clips reach the mixer at (the device's where our filter can reach it), and a stream's
+    /// buffer: a second of it.</summary>
+    int rate = SoundBank.SampleRate, feedFrames = SoundBank.SampleRate;
+    short[] chunk = Array.Empty<short>();
+    /// <summary>Under a script each sound started is logged with its frame, so a recording can be checked against them.</summary>
+    Func<long>? logPlays;
+    readonly long startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
     Task<Dictionary<string, short[]>>? synth;
     bool ready;
 
@@ -31,23 +39,44 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public bool Available { get; private set; }
 
-    /// <summary>A sound card, or a sound server socket, that an audio device could open.</summary>
-    static bool SoundPossible()
+    /// <summary>A sound card, or a sound server that answers on its socket, that an audio device could open.
+    /// <paramref name="env"/> reads the environment; <paramref name="cards"/> is the kernel's list of sound cards.</summary>
+    public static bool SoundPossible(Func<string, string?> env, string cards = "/proc/asound/cards")
     {
         try
         {
-            var cards = "/proc/asound/cards";
             if (File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards")) return true;
-            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-            return runtime != null && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
         }
         catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+        // a server named outright, wherever it is, is left to the audio library to reach
+        if (!string.IsNullOrEmpty(env("PULSE_SERVER"))) return true;
+        if (env("PULSE_RUNTIME_PATH") is { Length: > 0 } pulse && Answers(Path.Combine(pulse, "native"))) return true;
+        // a socket left behind by a server that has gone counts for none: asked, the audio library would try
+        // every other way in turn and fill the error output with their failures
+        return env("XDG_RUNTIME_DIR") is { Length: > 0 } runtime
+            && (Answers(Path.Combine(runtime, "pulse", "native")) || Answers(Path.Combine(runtime, "pipewire-0")));
+    }
+
+    /// <summary>Something listens on the local socket at <paramref name="path"/>.</summary>
+    static bool Answers(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException) { return false; }
+        // a path too long for a socket address, or one that cannot be read: the audio library may know better
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException) { return true; }
     }
 
     public void Start()
     {
         // without a card or a sound server the audio library only prints errors: do not ask it
-        if (!SoundPossible()) { log.Write("no audio device; the game runs silent"); return; }
+        if (!SoundPossible(Environment.GetEnvironmentVariable)) { log.Write("no audio device; the game runs silent"); return; }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -55,9 +84,49 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             return;
         }
         Available = true;
+        var device = DeviceRate();
+        // a device rate with few factors in common with ours would need too many filters: 44.1 kHz, and the
+        // mixer's own conversion from there, whose images lie far above hearing
+        rate = Resampler.Supported(SoundBank.SampleRate, device) ? device : 2 * SoundBank.SampleRate;
+        feedFrames = rate;
+        chunk = new short[feedFrames];
+        log.Write($"sound output at {device} Hz, the sounds raised to {rate} Hz");
         // the streams' two buffers of a second each: a refill is due every second
-        Raylib.SetAudioStreamBufferSizeDefault(FeedFrames);
-        synth = Task.Run(() => SoundBank.ClipNames.ToDictionary(n => n, n => SoundBank.ToPcm16(SoundBank.Make(n))));
+        Raylib.SetAudioStreamBufferSizeDefault(feedFrames);
+        var to = rate;
+        synth = Task.Run(() =>
+        {
+            var raise = new Resampler(SoundBank.SampleRate, to);
+            return SoundBank.ClipNames.ToDictionary(n => n, n =>
+            {
+                var pcm = SoundBank.ToPcm16(SoundBank.Make(n));
+                // the long ones are raised as they are streamed, not held whole at the higher rate
+                return pcm.Length > StreamedAbove ? pcm : raise.Convert(pcm);
+            });
+        });
+    }
+
+    /// <summary>The device's own rate, which the mixer gives the sounds it loads (it has no call of its own for it).</summary>
+    static int DeviceRate()
+    {
+        var probe = new short[16];
+        fixed (short* data = probe)
+        {
+            var sound = Raylib.LoadSoundFromWave(new Wave { SampleCount = (uint)probe.Length, SampleRate = SoundBank.SampleRate, SampleSize = 16, Channels = 1, Data = data });
+            var found = (int)sound.Stream.SampleRate;
+            Raylib.UnloadSound(sound);
+            return found > 0 ? found : SoundBank.SampleRate;
+        }
+    }
+
+    /// <summary>Logs every sound started from now on with the frame that started it (the frame number from <paramref name="frame"/>).</summary>
+    public void LogPlays(Func<long> frame) => logPlays = frame;
+
+    void Played(AudioSource s)
+    {
+        if (logPlays == null) return;
+        var seconds = (System.Diagnostics.Stopwatch.GetTimestamp() - startedAt) / (double)System.Diagnostics.Stopwatch.Frequency;
+        log.Write(FormattableString.Invariant($"sound {s.Clip} at frame {logPlays()}, {seconds:0.0000} s, volume {s.Volume:0.00}"));
     }
 
     /// <summary>Once per frame: loads the sounds when ready, loops looping sources, reports finished ones.</summary>
@@ -73,7 +142,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
                 if (pcm.Length > StreamedAbove) { longClips[name] = pcm; continue; }
                 fixed (short* data = pcm)
                 {
-                    var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = SoundBank.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+                    var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)rate, SampleSize = 16, Channels = 1, Data = data };
                     clips[name] = Raylib.LoadSoundFromWave(wave);
                 }
             }
@@ -86,7 +155,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         {
             if (!f.Playing) continue;
             Refill(f);
-            if (f.Source.Loop || f.Position < f.Pcm.Length || Now() < f.EndsAt) continue;
+            if (f.Source.Loop || !f.Raise.Done(f.Pcm) || Now() < f.EndsAt) continue;
             f.Playing = false;
             Raylib.StopAudioStream(f.Stream);
             f.Source.Finished();
@@ -104,6 +173,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     {
         Raylib.PlaySound(v);
         endsAt[s] = Now() + v.FrameCount / (double)Math.Max(1u, v.Stream.SampleRate);
+        Played(s);
     }
 
     /// <summary>Seconds until a playing sound needs the main loop (to loop it or report its end); infinity when none does.</summary>
@@ -117,7 +187,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             var next = double.PositiveInfinity;
             foreach (var (s, end) in endsAt) if (s.IsPlaying) next = Math.Min(next, end);
             // a stream takes its next second while the one before it is still playing
-            foreach (var f in feeds.Values) if (f.Playing) next = Math.Min(next, Now() + FeedFrames / 2.0 / SoundBank.SampleRate);
+            foreach (var f in feeds.Values) if (f.Playing) next = Math.Min(next, Now() + feedFrames / 2.0 / rate);
             // the mixer may finish a little after the reckoned end: look again every few milliseconds until it has
             return Math.Max(0.005, next - Now());
         }
@@ -136,12 +206,13 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     }
 
     /// <summary>A long clip playing through a stream of its own, and how far into its samples the stream has been fed.</summary>
-    sealed class Feed(AudioSource source, AudioStream stream)
+    sealed class Feed(AudioSource source, AudioStream stream, Resampler raise)
     {
         public readonly AudioSource Source = source;
         public readonly AudioStream Stream = stream;
+        /// <summary>Raises the clip to the stream's rate, and holds the place it has been fed up to.</summary>
+        public readonly Resampler Raise = raise;
         public short[] Pcm = Array.Empty<short>();
-        public int Position;
         public bool Playing;
         /// <summary>When the last samples fed have been heard (a clip that does not loop).</summary>
         public double EndsAt;
@@ -152,7 +223,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         if (!ready || !longClips.TryGetValue(s.Clip, out var pcm)) return null;
         if (!sources.Contains(s)) sources.Add(s);
         if (!feeds.TryGetValue(s, out var f))
-            feeds[s] = f = new Feed(s, Raylib.LoadAudioStream(SoundBank.SampleRate, 16, 1));
+            feeds[s] = f = new Feed(s, Raylib.LoadAudioStream((uint)rate, 16, 1), new Resampler(SoundBank.SampleRate, rate));
         f.Pcm = pcm;
         return f;
     }
@@ -163,23 +234,10 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         // the stream has two buffers: at most both want filling
         for (var turn = 0; turn < 2 && Raylib.IsAudioStreamProcessed(f.Stream); turn++)
         {
-            var filled = 0;
-            while (filled < FeedFrames)
-            {
-                if (f.Position >= f.Pcm.Length)
-                {
-                    if (!f.Source.Loop) break;
-                    f.Position = 0;
-                }
-                var n = Math.Min(FeedFrames - filled, f.Pcm.Length - f.Position);
-                Array.Copy(f.Pcm, f.Position, chunk, filled, n);
-                filled += n;
-                f.Position += n;
-            }
-            if (filled == 0) break;
-            Array.Clear(chunk, filled, FeedFrames - filled);
-            fixed (short* data = chunk) Raylib.UpdateAudioStream(f.Stream, data, FeedFrames);
-            if (f.Position >= f.Pcm.Length && !f.Source.Loop) f.EndsAt = Now() + 2.0 * FeedFrames / SoundBank.SampleRate;
+            if (!f.Source.Loop && f.Raise.Done(f.Pcm)) break;
+            f.Raise.Read(f.Pcm, f.Source.Loop, chunk);
+            fixed (short* data = chunk) Raylib.UpdateAudioStream(f.Stream, data, feedFrames);
+            if (!f.Source.Loop && f.Raise.Done(f.Pcm)) f.EndsAt = Now() + 2.0 * feedFrames / rate;
         }
     }
 
@@ -189,11 +247,12 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         if (StreamOf(source) is { } f)
         {
             Raylib.StopAudioStream(f.Stream);
-            f.Position = 0;
+            f.Raise.Restart();
             f.Playing = true;
             Refill(f);
             Raylib.SetAudioStreamVolume(f.Stream, source.Volume);
             Raylib.PlayAudioStream(f.Stream);
+            Played(source);
             return;
         }
         if (Voice(source) is { } v) { Raylib.SetSoundVolume(v, source.Volume); Started(source, v); }

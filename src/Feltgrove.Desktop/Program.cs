@@ -75,6 +75,8 @@ var services = new GameServices
 };
 var audio = new DesktopAudio(log);
 var engine = new GameEngine(settings, new SystemRandom(options.Seed), log, services, audio);
+// a scripted run's sounds can be found again in a recording of the output
+if (options.Script != null) audio.LogPlays(() => engine.FrameCount);
 ads.Attach(engine);
 leaderboards.Attach(engine);
 notifications.Attach(engine);
