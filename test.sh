@@ -67,6 +67,8 @@ check "desktop repaint" tests/desktop/repaint.sh "$jit"
 check "desktop closing" tests/desktop/closing.sh "$jit"
 # hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
 for name in $(tests/hostile/start.sh --list); do check "hostile $name" tests/hostile/start.sh "$jit" "$name"; done
+# the sound of a hand recorded from a PulseAudio null sink of the check's own, and the same hand with no sound server
+for name in null-sink no-server; do check "sound $name" tests/sound/check.sh "$jit" "$name"; done
 
 if [ -z "$jobs" ]; then
   # one a core: a check's game draws at most 60 frames a second, on up to four threads, and waits between them;

@@ -1,6 +1,6 @@
 using Feltgrove.Engine;
 using Feltgrove.Services;
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Feltgrove.Desktop;
@@ -13,7 +13,7 @@ namespace Feltgrove.Desktop;
 /// time from its samples. Every clip reaches the mixer already at the device's rate, raised by our own
 /// filter: the mixer's straight-line interpolation would leave images of the 22 kHz sounds near 20 kHz.
 /// </summary>
-public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
+public sealed unsafe partial class DesktopAudio : IAudioOutput, IDisposable
 {
     readonly ILog log;
     readonly Dictionary<string, Sound> clips = new();
@@ -58,20 +58,34 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             && (Answers(Path.Combine(runtime, "pulse", "native")) || Answers(Path.Combine(runtime, "pipewire-0")));
     }
 
-    /// <summary>Something listens on the local socket at <paramref name="path"/>.</summary>
+    /// <summary>Something listens on the local socket at <paramref name="path"/>. Asked of the C library: the
+    /// runtime's sockets would load its whole networking stack at start, some 4 MB for one question.</summary>
     static bool Answers(string path)
     {
         if (!File.Exists(path)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException) { return false; }
-        // a path too long for a socket address, or one that cannot be read: the audio library may know better
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException) { return true; }
+        var name = System.Text.Encoding.UTF8.GetBytes(path);
+        // too long for a socket's address: the audio library may know better
+        if (name.Length >= PathRoom) return true;
+        var address = stackalloc byte[2 + PathRoom];
+        new Span<byte>(address, 2 + PathRoom).Clear();
+        *(ushort*)address = LocalFamily;
+        name.CopyTo(new Span<byte>(address + 2, PathRoom));
+        var fd = OpenSocket(LocalFamily, StreamSocket | CloseOnExec, 0);
+        if (fd < 0) return true;
+        try { return Connect(fd, address, (uint)(2 + name.Length + 1)) == 0; }
+        finally { CloseSocket(fd); }
     }
+
+    const int LocalFamily = 1, StreamSocket = 1, CloseOnExec = 0x80000, PathRoom = 108;
+
+    [LibraryImport("libc", EntryPoint = "socket")]
+    private static partial int OpenSocket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "connect")]
+    private static partial int Connect(int fd, byte* address, uint length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseSocket(int fd);
 
     public void Start()
     {
@@ -119,14 +133,16 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Logs every sound started from now on with the frame that started it (the frame number from <paramref name="frame"/>).</summary>
+    /// <summary>Logs every sound started from now on with the frame that started it (the frame number from
+    /// <paramref name="frame"/>), and what else is done to a streamed one while it plays.</summary>
     public void LogPlays(Func<long> frame) => logPlays = frame;
 
-    void Played(AudioSource s)
+    /// <summary>A sound started ("at"), or a streamed one paused, stopped or set to a new volume.</summary>
+    void Played(AudioSource s, string what = "at")
     {
         if (logPlays == null) return;
         var seconds = (System.Diagnostics.Stopwatch.GetTimestamp() - startedAt) / (double)System.Diagnostics.Stopwatch.Frequency;
-        log.Write(FormattableString.Invariant($"sound {s.Clip} at frame {logPlays()}, {seconds:0.0000} s, volume {s.Volume:0.00}"));
+        log.Write(FormattableString.Invariant($"sound {s.Clip} {what} frame {logPlays()}, {seconds:0.0000} s, volume {s.Volume:0.00}"));
     }
 
     /// <summary>Once per frame: loads the sounds when ready, loops looping sources, reports finished ones.</summary>
@@ -262,7 +278,12 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     {
         endsAt.Remove(source);
         if (!Available) return;
-        if (StreamOf(source) is { } f) { f.Playing = false; Raylib.PauseAudioStream(f.Stream); }
+        if (StreamOf(source) is { } f)
+        {
+            if (f.Playing) Played(source, "paused at");
+            f.Playing = false;
+            Raylib.PauseAudioStream(f.Stream);
+        }
         else if (Voice(source) is { } v) Raylib.PauseSound(v);
     }
 
@@ -270,14 +291,23 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     {
         endsAt.Remove(source);
         if (!Available) return;
-        if (StreamOf(source) is { } f) { f.Playing = false; Raylib.StopAudioStream(f.Stream); }
+        if (StreamOf(source) is { } f)
+        {
+            if (f.Playing) Played(source, "stopped at");
+            f.Playing = false;
+            Raylib.StopAudioStream(f.Stream);
+        }
         else if (Voice(source) is { } v) Raylib.StopSound(v);
     }
 
     public void VolumeChanged(AudioSource source)
     {
         if (!Available) return;
-        if (StreamOf(source) is { } f) Raylib.SetAudioStreamVolume(f.Stream, source.Volume);
+        if (StreamOf(source) is { } f)
+        {
+            if (f.Playing) Played(source, "changed at");
+            Raylib.SetAudioStreamVolume(f.Stream, source.Volume);
+        }
         else if (Voice(source) is { } v) Raylib.SetSoundVolume(v, source.Volume);
     }
 
