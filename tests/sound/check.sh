@@ -37,18 +37,18 @@ recorded() {
   fi
   # a daemon of this test's own, whoever runs it (root too): its own runtime, state and home folders, one null
   # sink, clients let in without a cookie; nothing of the user's own server or settings is touched
-  local run="$work/run"
-  mkdir -p "$run/pulse" "$work/state" "$work/home"
-  chmod 700 "$run" "$run/pulse"
-  local socket="$run/pulse/native"
-  HOME="$work/home" XDG_RUNTIME_DIR="$run" PULSE_RUNTIME_PATH="$run/pulse" PULSE_STATE_PATH="$work/state" \
+  local rundir="$work/run"
+  mkdir -p "$rundir/pulse" "$work/state" "$work/home"
+  chmod 700 "$rundir" "$rundir/pulse"
+  local socket="$rundir/pulse/native"
+  HOME="$work/home" XDG_RUNTIME_DIR="$rundir" PULSE_RUNTIME_PATH="$rundir/pulse" PULSE_STATE_PATH="$work/state" \
     pulseaudio --daemonize=no --exit-idle-time=-1 --use-pid-file=no --system=no -n --disable-shm=yes \
       --realtime=no --high-priority=no --log-target=stderr \
       --load="module-null-sink sink_name=feltgrove rate=$rate channels=2 format=s16le" \
       --load="module-native-protocol-unix auth-anonymous=1 socket=$socket" \
       >"$out/pulseaudio.log" 2>&1 &
   pulse_pid=$!
-  export XDG_RUNTIME_DIR="$run" PULSE_RUNTIME_PATH="$run/pulse" PULSE_SERVER="unix:$socket"
+  export XDG_RUNTIME_DIR="$rundir" PULSE_RUNTIME_PATH="$rundir/pulse" PULSE_SERVER="unix:$socket"
   local i
   for i in $(seq 50); do
     pactl info >/dev/null 2>&1 && break
@@ -82,13 +82,13 @@ silent() {
   # a machine with a sound card plays through it without a server
   if [ -f /proc/asound/cards ] && ! grep -q "no soundcards" /proc/asound/cards; then echo "skipped: this machine has a sound card"; return 0; fi
   # no server, and the socket of one that has gone left behind
-  local run="$work/gone"
-  mkdir -p "$run/pulse"
-  chmod 700 "$run"
-  python3 -c 'import socket, sys; socket.socket(socket.AF_UNIX).bind(sys.argv[1])' "$run/pulse/native"
+  local rundir="$work/gone"
+  mkdir -p "$rundir/pulse"
+  chmod 700 "$rundir"
+  python3 -c 'import socket, sys; socket.socket(socket.AF_UNIX).bind(sys.argv[1])' "$rundir/pulse/native"
   local data="$work/silent"
   mkdir -p "$data"
-  env -u PULSE_SERVER -u PULSE_RUNTIME_PATH XDG_RUNTIME_DIR="$run" \
+  env -u PULSE_SERVER -u PULSE_RUNTIME_PATH XDG_RUNTIME_DIR="$rundir" \
     timeout 120 "${run[@]}" --data-dir "$data" --seed 7 --script "$here/hand.script" >"$out/silent.out" 2>&1
   local rc=$?
   cp "$data/feltgrove.log" "$out/silent.log" 2>/dev/null
