@@ -304,8 +304,11 @@ public sealed unsafe class Window : IDisposable
             else if (mouse != lastMouse && input.PointerHeld) input.PointerMove(canvas);
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(canvas);
         }
-        // resting on a button shows its tooltip
-        if (mouse != lastMouse && !input.PointerHeld) input.Hover(canvas);
+        // resting on a button shows its tooltip; a pointer gone from the window rests on nothing
+        var onWindow = Raylib.IsCursorOnScreen();
+        if (!onWindow && cursorOnWindow) input.Hover(new Vector2(float.MaxValue, float.MaxValue));
+        else if (onWindow && mouse != lastMouse && !input.PointerHeld) input.Hover(canvas);
+        cursorOnWindow = onWindow;
         lastMouse = mouse;
 
         int key;
@@ -319,6 +322,8 @@ public sealed unsafe class Window : IDisposable
         var f = Raylib.IsWindowFocused();
         if (f != focused) { focused = f; engine.SetFocus(f); }
     }
+
+    bool cursorOnWindow;
 
     static Dictionary<int, string> KeyNames()
     {

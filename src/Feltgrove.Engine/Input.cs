@@ -145,8 +145,13 @@ public sealed partial class InputSystem
     public List<Button> KeyTargets(string key)
     {
         var found = new List<Button>();
-        // with the ring on a button, Enter and Space press that one only
-        if (key is "Enter" or "Space" && Focused is { } ring) { found.Add(ring); return found; }
+        // the ring's own keys press no shortcut; with the ring on a button, Enter and Space press that one only
+        if (key is "Tab" or ShiftTab) return found;
+        if (Focused is { } ring)
+        {
+            if (key is "Enter" or "Space") found.Add(ring);
+            if (key is "Enter" or "Space" or "Left" or "Right" or "Up" or "Down") return found;
+        }
         CollectDrawingOrder();
         for (var i = walk.Count - 1; i >= 0; i--)
             if (KeyReaches(walk[i], key) is { } b) found.Add(b);

@@ -230,4 +230,25 @@ public sealed class KeptPressTests
         Assert.Equal(3, t.Host.Hub.handCount);
         Assert.Equal(0, t.Table.dealerGroup.Count);
     }
+
+    // a key kept through the deal belongs to the table, not to the question the deal then asks
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("I")]
+    [InlineData("Escape")]
+    [InlineData("N")]
+    public void AKeyPressedDuringTheDealNeverAnswersTheInsuranceQuestion(string key)
+    {
+        var t = new BlackJackTable(stored: s => s.SetInt("coachOffered", 1));
+        t.Stack("10s 1h 9d 7c");
+        t.Chips(5, 5);
+        Assert.True(t.Host.Press(t.ButtonWith("DEAL")));
+        t.Host.Advance(0.1);
+        Assert.Equal(Phase.DEALING, t.Phase);
+        t.Host.Engine.Input.Key(key);
+        t.Host.Advance(1);
+        Assert.True(t.Table.insuranceOpen);
+        Assert.Equal(490.0, t.Balance);
+        Assert.Equal(SceneNames.BlackJack, t.Host.Scene);
+    }
 }
