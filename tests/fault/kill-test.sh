@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Plays random hands in the real window and kills the game with SIGKILL at random moments. After each kill the
 # stored settings must read, and after each restart the balance plus the stakes of the hand in play must equal the
-# books (chips in, plus the net of every hand closed): no chip lost or made, whatever the moment of the kill.
+# books (chips in, plus the net of every hand closed): no chip lost or made, whatever the moment of the kill; and the
+# statistics' history lists no hand twice.
 # Every run must open its window: a game that ends by itself before its kill, or a restart that does not open its
 # window and quit cleanly, fails the test; only when the X server itself has gone is it started again and the
 # run retried.
@@ -22,7 +23,7 @@ x_start || { echo "no X server would start"; exit 1; }
 printf '{"playerChips":{"float":100000},"launchCount":{"int":5},"threeCardInstructions":{"int":1},"letEmRideInstructions":{"int":1}}' > "$data/settings.json"
 printf 'wait 2\nquit\n' > "$work/restart.script"
 
-books() { python3 "$here/books.py" "$data/settings.json"; }
+books() { python3 "$here/books.py" "$data/settings.json" "$@"; }
 
 fail() { echo "kill $k: $*"; echo "log: $data/feltgrove.log"; exit 1; }
 
@@ -62,7 +63,7 @@ for ((k = 1; k <= kills; k++)); do
   until play_and_kill; do :; done
   before=$(books) || fail "$before"
   until restart; do :; done
-  after=$(books) || fail "after the restart: $after"
+  after=$(books --history) || fail "after the restart: $after"
   echo "kill $k: $before -> $after"
 done
 [ "$x_restarts" -eq 0 ] || echo "the X server was started again $x_restarts times"
