@@ -58,6 +58,19 @@ public sealed class StoredFilesTests : IDisposable
         Assert.Contains($"\"phase\":\"{expected}\"", hand.ToJson());
     }
 
+    // a hand's name as the game writes it is kept and written back; one far longer than any the game writes is no name
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(5000, false)]
+    public void AHandsNameIsKeptOnlyWhenTheGameCouldHaveWrittenIt(int length, bool kept)
+    {
+        var id = new string('a', length);
+        var hand = HandRecord.Parse($"{{\"game\":0,\"table\":1,\"phase\":\"DEALT\",\"chips\":{{\"ante\":[5]}},\"id\":\"{id}\"}}", out var problem);
+        Assert.Null(problem);
+        Assert.Equal(kept ? id : null, hand!.id);
+        Assert.Equal(kept, hand.ToJson().Contains("\"id\":"));
+    }
+
     [Theory]
     [InlineData("statistics-threecard.json")]
     [InlineData("statistics-blackjack-window.json")]

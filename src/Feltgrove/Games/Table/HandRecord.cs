@@ -46,6 +46,7 @@ public sealed class HandRecord
     [JsonIgnore] public Func<IEnumerable<object>?>? deckInPlay { get; set; }
 
     public static string NewId() => Guid.NewGuid().ToString("N");
+    const int MaxIdLength = 64;
 
     public double Stake(string spot) => chips.TryGetValue(spot, out var c) ? c.Sum() : 0;
     [JsonIgnore] public double Staked => chips.Values.Sum(c => c.Sum());
@@ -98,6 +99,8 @@ public sealed class HandRecord
             var r = JsonSerializer.Deserialize(text, HandRecordJson.Default.HandRecord);
             if (r == null) { problem = "empty"; return null; }
             r.chips ??= new(); r.cards ??= new(); r.decisions ??= new(); r.returns ??= new(); r.dealt ??= "";
+            // a name is the game's own: anything else (hand-edited, too long) is no name, and the hand is booked as new
+            if (r.id is { Length: > MaxIdLength }) r.id = null;
             foreach (var list in r.chips.Values)
                 if (list == null || list.Any(v => !double.IsFinite(v) || v < 0)) { problem = "a stake is not a number"; return null; }
             if (r.returns.Values.Any(v => !double.IsFinite(v) || v < 0)) { problem = "a return is not a number"; return null; }
