@@ -5,8 +5,9 @@ using Feltgrove.Hub;
 using Feltgrove.Scenes;
 
 /// <summary>
-/// Headless soak per table: random presses of whatever a click could reach (leaving and the window's close among them),
-/// restarts on the same stored settings after each close, and the books checked after every restart and at the end.
+/// Headless soak per table: the random player of the fault test on every screen it reaches (leaving and the window's close
+/// among them), restarts on the same stored settings after each close, and the books checked after every restart and at
+/// the end. A soak that stops playing (no hand closed in two minutes of play) fails, saying where it stood.
 /// </summary>
 static class Soak
 {
@@ -29,7 +30,7 @@ static class Soak
         var restarts = 0;
         GameEngine engine = null!;
         MainMenu hub = null!;
-        RandomPresses presses = null!;
+        RandomPlayer player = null!;
         void Start()
         {
             engine = new GameEngine(settings, new SystemRandom(seed), log);
@@ -37,7 +38,8 @@ static class Soak
             engine.Step(0.1);
             hub = MainMenu.Find(engine)!;
             hub.bankroll.HandClosed += _ => closed++;
-            presses = new RandomPresses(engine, seed++, RandomPresses.AwayFromPlay, RandomPresses.Leaving, 0.02);
+            player = new RandomPlayer(engine, seed, $"table{1 + seed % 3}{name}");
+            seed++;
             if (Math.Abs(hub.bankroll.BooksDifference) > 1e-6) throw new InvalidOperationException($"{name}: the books are out by {hub.bankroll.BooksDifference} after a restart");
         }
         Start();
@@ -45,13 +47,10 @@ static class Soak
         var steps = 0L;
         while (closed < hands)
         {
-            if (engine.Scenes.ActiveName == SceneNames.GameSelect)
-            {
-                if (hub.bankroll.Balance < 30_000) hub.bankroll.CreditFree(1_000_000, pulsed: false);
-                engine.Find($"table{1 + seed % 3}{name}")!.Require<Button>().Click();
-            }
-            else presses.PressOne(only: n => !n.StartsWith("table", StringComparison.Ordinal));
+            if (engine.Scenes.ActiveName == SceneNames.GameSelect && hub.bankroll.Balance < 30_000) hub.bankroll.CreditFree(1_000_000, pulsed: false);
+            player.Press();
             engine.Step(0.1);
+            if (player.SecondsWithoutAHand > 120) throw new InvalidOperationException($"{name}: play stopped after {closed} hands: no hand closed in 120 s of play (at {player.Where()})");
             if (++steps % 3000 == 0) { engine.Close(); Start(); restarts++; }
             if (steps % 20000 == 0 && Environment.GetEnvironmentVariable("SOAK_TRACE") != null)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Feltgrove.Engine;
+using Feltgrove.Hub;
 using Feltgrove.Scenes;
 
 namespace Feltgrove.Desktop;
@@ -50,8 +51,8 @@ public sealed class ScriptRunner
     /// <summary>Runs commands until one waits; called once per frame before the engine steps.</summary>
     public void Tick()
     {
-        if (engine.Time < randomUntil) PressAtRandom();
-        if (Finished || PendingScreenshot != null || engine.Time < resumeAt - 1e-9) return;
+        if (randomPlayer != null) PlayAtRandom();
+        if (Finished || PendingScreenshot != null || randomPlayer != null || engine.Time < resumeAt - 1e-9) return;
         while (next < lines.Length && !Finished)
         {
             var number = next + 1;
@@ -60,20 +61,61 @@ public sealed class ScriptRunner
             var parts = line.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
             var error = Run(parts, line);
             if (error != null) { Fail($"line {number}: {line}: {error}"); return; }
-            if (resumeAt > engine.Time || PendingScreenshot != null) return;
+            if (resumeAt > engine.Time || PendingScreenshot != null || randomPlayer != null) return;
         }
         if (next >= lines.Length) Finished = true;
     }
 
     void Fail(string message) { Failure = message; Finished = true; }
 
-    double randomUntil = -1;
-    RandomPresses? randomPresses;
+    /// <summary>Random play that closes no hand for this long has stopped playing: the script fails there.</summary>
+    public const double StallSeconds = 120;
+    /// <summary>How often random play reports the hands it played.</summary>
+    public const double ReportSeconds = 60;
+    double randomUntil, nextReport;
+    string randomLine = "";
+    RandomPlayer? randomPlayer;
 
-    /// <summary>One random press every few frames among the buttons a click could reach.</summary>
-    void PressAtRandom()
+    /// <summary>Where random play reports (standard output; the game's log gets the same lines).</summary>
+    public TextWriter Report { get; set; } = Console.Out;
+
+    /// <summary>One random press every few frames, a report of the hands played each minute, and a failure when play stops.</summary>
+    void PlayAtRandom()
     {
-        if (randomPresses != null && engine.FrameCount % 4 == 0) randomPresses.PressOne();
+        var player = randomPlayer!;
+        if (engine.UnscaledTime >= randomUntil)
+        {
+            Ended("done", player);
+            return;
+        }
+        if (engine.FrameCount % 4 == 0) player.Press();
+        if (engine.UnscaledTime >= nextReport)
+        {
+            nextReport += ReportSeconds;
+            Tell($"play-random: {Figures(player)}");
+        }
+        if (player.SecondsWithoutAHand >= StallSeconds)
+        {
+            Ended("stopped", player);
+            Fail($"{randomLine}: play stopped: no hand closed in {StallSeconds:0} s ({player.HandsClosed} closed before; at {player.Where()})");
+        }
+    }
+
+    void Ended(string how, RandomPlayer player)
+    {
+        Tell($"play-random: {how}, {Figures(player)}");
+        Tell($"play-random: close buttons pressed: {string.Join(", ", player.Closed.Select(c => $"{c.Key} {c.Value}"))}");
+        randomPlayer = null;
+    }
+
+    static string Figures(RandomPlayer p) =>
+        string.Create(CultureInfo.InvariantCulture, $"{p.HandsClosed} hands in {p.MinutesPlayed:0.0} min, {p.HandsPerMinute:0.0} hands per minute");
+
+    void Tell(string line)
+    {
+        Report.WriteLine(line);
+        Report.Flush();
+        engine.Log.Write(line);
     }
 
     string? Run(string[] p, string line)
@@ -93,11 +135,21 @@ public sealed class ScriptRunner
                 return SystemClick == null ? "no window system to click through" : SystemClick(at);
             }
             case "play-random" when p.Length >= 2 && TryFloat(p[1], out var playFor) && playFor >= 0:
-                // presses reachable buttons at random for a while: the fault tests kill the game somewhere in there
-                randomUntil = engine.Time + Math.Min(playFor, 86_400);
-                randomPresses = new RandomPresses(engine, p.Length == 3 && int.TryParse(p[2], out var seed) ? seed : 1, RandomPresses.AwayFromPlay, RandomPresses.Leaving, 0.04);
-                resumeAt = randomUntil;
+            {
+                // plays at random for a while, on every screen it reaches: the fault tests kill the game somewhere in
+                // there, the soaks watch that hands keep closing. The seconds are the frames' own, fast play or not
+                var rest = p.Length == 3 ? p[2].Split(' ', StringSplitOptions.RemoveEmptyEntries) : Array.Empty<string>();
+                var seed = 1;
+                if (rest.Length > 2 || (rest.Length > 0 && !int.TryParse(rest[0], out seed))) return "play-random needs SECONDS [SEED [TABLE]]";
+                var table = rest.Length == 2 ? rest[1] : null;
+                if (table != null && !System.Text.RegularExpressions.Regex.IsMatch(table, "^table[123](ThreeCard|LetEmRide|BlackJack)$"))
+                    return $"'{table}' is not a table button (table1ThreeCard ... table3BlackJack)";
+                randomUntil = engine.UnscaledTime + Math.Min(playFor, 86_400);
+                nextReport = engine.UnscaledTime + ReportSeconds;
+                randomLine = $"line {next}: {line}";
+                randomPlayer = new RandomPlayer(engine, seed, table);
                 return null;
+            }
             case "tap" when p.Length >= 3 && TryFloat(p[1], out var x) && TryFloat(p[2].Split(' ')[0], out var y) && float.IsFinite(x) && float.IsFinite(y):
                 engine.Input.Tap(Layout.FromScreenCanvas(x, y));
                 return null;
@@ -169,7 +221,7 @@ public sealed class ScriptRunner
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, compare FILE FILE MOST, plain-drawing on|off, resize W H, fullscreen, focus, play-random SECONDS [SEED], quit)";
+                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, compare FILE FILE MOST, plain-drawing on|off, resize W H, fullscreen, focus, play-random SECONDS [SEED [TABLE]], quit)";
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class TestHost
     public IDataFile StatsFile { get; }
 
     public TestHost(int seed = 1, ISettingsStore? settings = null, Action<MemorySettingsStore>? stored = null, bool boot = true, IDataFile? statsFile = null,
-        TimeSpan? downloadDeadline = null)
+        TimeSpan? downloadDeadline = null, IAdsService? ads = null, ILeaderboards? leaderboards = null)
     {
         Images = new(downloadDeadline ?? TimeSpan.FromMinutes(1));
         StatsFile = statsFile ?? new MemoryDataFile();
@@ -37,8 +37,8 @@ public sealed class TestHost
         stored?.Invoke(Settings);
         var services = new GameServices
         {
-            Clock = Clock, Leaderboards = Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
-            Ads = Ads, Opener = Opener, Images = Images, Pictures = Pictures, Stats = StatsFile,
+            Clock = Clock, Leaderboards = leaderboards ?? Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
+            Ads = ads ?? Ads, Opener = Opener, Images = Images, Pictures = Pictures, Stats = StatsFile,
         };
         Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
         Images.Attach(Engine);
