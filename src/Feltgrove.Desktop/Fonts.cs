@@ -175,7 +175,8 @@ public sealed unsafe class Fonts : IDisposable
         return !screenPending.ContainsKey(key);
     }
 
-    static int Step(int size)
+    /// <summary>The size the screen font for text of a pixel size is loaded at (text is drawn scaled down from it).</summary>
+    public static int Step(int size)
     {
         foreach (var l in Ladder) if (l >= size) return l;
         return Ladder[^1];

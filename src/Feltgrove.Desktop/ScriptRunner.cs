@@ -178,8 +178,9 @@ public sealed class ScriptRunner
                 if (target == null) return $"no object named '{p[1]}'";
                 var label = target.Get<Label>() ?? target.Find("Text")?.Get<Label>();
                 if (label == null) return $"'{p[1]}' has no text";
-                var expected = p.Length == 3 ? p[2] : "";
-                return label.Text == expected ? null : $"expected \"{expected}\", found \"{label.Text}\"";
+                // a text of several lines is written on one script line, its breaks as \n
+                var expected = p.Length == 3 ? p[2].Replace("\\n", "\n") : "";
+                return label.Text == expected ? null : $"expected \"{p[2..].FirstOrDefault() ?? ""}\", found \"{label.Text.Replace("\n", "\\n")}\"";
             }
             case "screenshot" when p.Length >= 2:
                 var shot = ScriptPath(line[(line.IndexOf(' ') + 1)..].Trim());

@@ -89,7 +89,7 @@ public sealed class FeltPrintTests : IDisposable
         {
             var text = label.Name.EndsWith("WinAmount") ? "+" + widest : widest;
             // at the size the label sets that text in
-            var size = label.Get<Feltgrove.Hub.FitByLength>() is { } fit ? Feltgrove.Hub.FitByLength.SizeFor(text, fit.fullSize, fit.width) : label.Require<Label>().FontSize;
+            var size = label.Get<Feltgrove.Hub.FitByLength>() is { } fit ? Feltgrove.Hub.FitByLength.SizeFor(text, fit.fullSize, fit.width, bold: true) : label.Require<Label>().FontSize;
             Assert.True(size >= TableLayout.ReadableFont, $"{label.Name} sets \"{text}\" at {size}");
             var (width, top, bottom) = pics.Ink(text, (int)MathF.Round(size));
             var at = Layout.CentreOf(label);
@@ -97,8 +97,14 @@ public sealed class FeltPrintTests : IDisposable
             items.Add(new Item($"{label.Name} \"{text}\"", circle, at.X - width / 2, at.X + width / 2, at.Y - bottom, at.Y - top));
         }
         items.Add(Covered(host.Object(TableLimits.ObjectName), "the limits sign"));
-        // over the action row while a result waits
+        // over the action row while a result waits, a long one on two lines over the prompt
+        var result = host.Object("GameManager").Require<TableController>().resultLine!;
+        result.Show("Your hand beats the dealer's  ·  Pair Plus 40 to 1, 6 Card Bonus 1000 to 1", 26_175_000);
+        result.ShowPrompt(true);
         items.Add(Covered(host.Object(ResultLine.ObjectName), "the result line"));
+        result.Clear();
+        // and clear of the chips below it
+        for (var i = 1; i <= 4; i++) items.Add(Covered(host.Object($"chip{i}"), $"chip {i}"));
         return (items, texts, marks, origin);
     }
 

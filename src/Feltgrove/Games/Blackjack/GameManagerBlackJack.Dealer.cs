@@ -167,10 +167,13 @@ public sealed partial class GameManagerBlackJack
         postHandActions(winnings);
     }
 
+    /// <summary>The result of an insured hand against the dealer's natural.</summary>
+    public const string InsuredReason = "Dealer has blackjack: insurance pays 2 to 1";
+
     /// <summary>Why each hand came out as it did against the dealer's, hand by hand after a split.</summary>
     string HandReasons()
     {
-        if (isInsurance) return "Dealer has blackjack: insurance pays 2 to 1";
+        if (isInsurance) return InsuredReason;
         var split = currentBets[2] > 0;
         var reasons = new List<string> { ResultReason(Hand(0), DealerHand, canBeNatural: !split) };
         if (split) reasons.Add(ResultReason(Hand(1), DealerHand, canBeNatural: false));

@@ -12,13 +12,20 @@ public sealed class ResultLine
 {
     public const string ObjectName = "resultLine", LabelName = "txtResult", PromptName = "txtTapToContinue";
     public const string Prompt = "CLICK TO CONTINUE";
-    /// <summary>Two lines: the result, then the prompt.</summary>
-    public const float Height = 100;
+    /// <summary>The plate of one line and the prompt (or of two lines alone); two lines and the prompt take more, downwards.</summary>
+    public const float Height = 100, TallHeight = 132;
+    public const float Width = 1000;
+    /// <summary>The room the text keeps to on the plate: 16 pixels from each of its edges at 540 x 960.</summary>
+    public const float TextRoom = Width - 64;
+    /// <summary>The result's text size, and the least it is set at to stay on its plate: 14 pixels at 540 x 960.</summary>
+    public const float FullSize = 32, SmallestSize = 28;
+    const float PromptSize = 28, LineStep = 1.18f;
     const string Separator = "  ·  ";
 
     readonly SceneObject plate;
     readonly Label label;
     readonly SceneObject prompt;
+    readonly float y;
     SceneObject[] covered = Array.Empty<SceneObject>();
     readonly List<SceneObject> steppedAside = new();
 
@@ -27,6 +34,7 @@ public sealed class ResultLine
         this.plate = plate;
         this.label = label;
         this.prompt = prompt;
+        y = plate.Transform.Y;
     }
 
     public string Text => label.Text;
@@ -34,11 +42,11 @@ public sealed class ResultLine
     public bool Prompting => plate.ActiveSelf && prompt.ActiveSelf;
 
     /// <summary>The plate, its text and its prompt, hidden until a hand ends.</summary>
-    public static ResultLine Build(SceneObject canvas, float x, float y, float width = 1000)
+    public static ResultLine Build(SceneObject canvas, float x, float y)
     {
-        var plate = Ui.Picture(ObjectName, "UI/plate", x, y, width, Height, slice: 30);
-        var text = Ui.Text(LabelName, "", 0, 0, width - 40, 44, 32, Ui.Cream, bold: true, shadow: false);
-        var prompt = Ui.Text(PromptName, Prompt, 0, -22, width - 40, 36, 28, Ui.Gold, bold: true, shadow: false).Hidden();
+        var plate = Ui.Picture(ObjectName, "UI/plate", x, y, Width, Height, slice: 30);
+        var text = Ui.Text(LabelName, "", 0, 0, TextRoom, 44, FullSize, Ui.Cream, bold: true, shadow: false);
+        var prompt = Ui.Text(PromptName, Prompt, 0, -22, TextRoom, 36, PromptSize, Ui.Gold, bold: true, shadow: false).Hidden();
         plate.With(text, prompt);
         canvas.AddChild(plate);
         plate.SetActive(false);
@@ -48,13 +56,12 @@ public sealed class ResultLine
     /// <summary>The objects whose place the line takes while it shows (the action row).</summary>
     public void Covers(IEnumerable<SceneObject> row) => covered = row.ToArray();
 
-    /// <summary>Past this many characters the line is printed smaller (never under 14 pixels at 540 x 960) to stay on its plate.</summary>
-    const int LongLine = 66;
-
     public void Show(string reason, double net)
     {
-        label.Text = Compose(reason, net);
-        label.FontSize = label.Text.Length > LongLine ? 28 : 32;
+        var (lines, size) = Lay(Compose(reason, net));
+        label.Text = string.Join("\n", lines);
+        label.FontSize = size;
+        Arrange();
         foreach (var o in covered)
         {
             if (!o.ActiveSelf) continue;
@@ -69,11 +76,78 @@ public sealed class ResultLine
     public void ShowPrompt(bool on)
     {
         prompt.SetActive(on);
-        // alone on the plate the result sits in its middle; with the prompt it makes room above it
-        label.Transform.Y = on ? ResultDy : 0;
+        Arrange();
     }
 
-    const float ResultDy = 19;
+    /// <summary>
+    /// The plate around the result's lines and the prompt: alone, the result sits in the plate's middle; with the
+    /// prompt it makes room above it, and two lines with the prompt take a taller plate that keeps its top edge
+    /// (clear of the pay tables above) and reaches down over the rail's edge.
+    /// </summary>
+    void Arrange()
+    {
+        var lines = label.Text.Length == 0 ? 1 : label.Text.Count(c => c == '\n') + 1;
+        var on = prompt.ActiveSelf;
+        var tall = on && lines > 1;
+        var height = tall ? TallHeight + (lines - 2) * LineStep * label.FontSize : Height;
+        plate.Transform.Size = new System.Numerics.Vector2(Width, height);
+        plate.Transform.Y = y - (height - Height) / 2;
+        var block = lines * LineStep * label.FontSize;
+        label.Transform.Size = new System.Numerics.Vector2(TextRoom, MathF.Max(44, block));
+        var promptBlock = LineStep * PromptSize;
+        var gap = (height - block - promptBlock) / 3;
+        // one line over the prompt keeps the places it always had
+        label.Transform.Y = !on ? 0 : lines == 1 ? 19 : height / 2 - gap - block / 2;
+        prompt.Transform.Y = lines == 1 ? -22 : -height / 2 + gap + promptBlock / 2;
+    }
+
+    /// <summary>
+    /// How the result is set: on one line at the full size where it fits, else as much smaller as it needs down to
+    /// the smallest size, else on two lines broken at the separator that balances them best, else (a result no
+    /// table writes) broken at spaces at the smallest size.
+    /// </summary>
+    public static (string[] Lines, float Size) Lay(string text)
+    {
+        var one = SizeToFit(new[] { text });
+        if (one >= SmallestSize) return (new[] { text }, one);
+        var parts = text.Split(Separator);
+        string[]? best = null;
+        var bestSize = 0f;
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var two = new[] { string.Join(Separator, parts[..i]), string.Join(Separator, parts[i..]) };
+            var size = SizeToFit(two);
+            if (size > bestSize) (best, bestSize) = (two, size);
+        }
+        if (best != null && bestSize >= SmallestSize) return (best, bestSize);
+        return (Wrap(text, SmallestSize), SmallestSize);
+    }
+
+    /// <summary>The largest whole size up to the full one at which every line keeps to the text's room.</summary>
+    static float SizeToFit(string[] lines)
+    {
+        var widest = lines.Max(l => TextWidth.Of(l, 1, bold: true));
+        return MathF.Min(FullSize, MathF.Floor(TextRoom / widest));
+    }
+
+    /// <summary>Lines broken at spaces to keep to the text's room at the size.</summary>
+    static string[] Wrap(string text, float size)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && TextWidth.Of(longer.Trim(), size, bold: true) > TextRoom)
+            {
+                lines.Add(line.Trim());
+                line = word;
+            }
+            else line = longer;
+        }
+        lines.Add(line.Trim());
+        return lines.Where(l => l.Length > 0).ToArray();
+    }
 
     public void Clear()
     {
