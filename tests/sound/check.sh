@@ -56,6 +56,21 @@ recorded() {
     sleep 0.1
   done
   pactl info >/dev/null 2>&1 || { echo "the sound server does not answer"; return 1; }
+  # a machine too busy to run the mixer in time leaves gaps in the recording, which prove nothing either way:
+  # the hand is recorded again, three times at most
+  local try rc
+  for try in 1 2 3; do
+    record_once; rc=$?
+    [ "$rc" -eq 3 ] || return "$rc"
+    echo "recording $try: $(head -1 "$out/report.txt") (load average $(cut -d' ' -f1 /proc/loadavg))"
+  done
+  echo "no recording without gaps in three"
+  return 1
+}
+
+# one recording of the hand and its check: 0 passed, 1 failed, 3 the recording has gaps
+record_once() {
+  local i
   parec --device=feltgrove.monitor --format=s16le --rate=$rate --channels=2 >"$work/hand.raw" 2>"$out/parec.log" &
   parec_pid=$!
   # recording before the game starts: its first sounds must be in it
@@ -64,16 +79,17 @@ recorded() {
     sleep 0.1
   done
   local data="$work/hand"
-  mkdir -p "$data"
+  rm -rf "$data"; mkdir -p "$data"
   timeout 120 "${run[@]}" --data-dir "$data" --seed 7 --script "$here/hand.script" >"$out/hand.out" 2>&1
   local rc=$?
   sleep 0.3
-  stop
+  kill "$parec_pid" 2>/dev/null; wait "$parec_pid" 2>/dev/null; parec_pid=""
   cp "$data/feltgrove.log" "$out/hand.log" 2>/dev/null
   cp "$work/hand.raw" "$out/hand.raw"
   [ "$rc" -eq 0 ] || { echo "the hand's script failed (exit $rc): $(tail -1 "$out/hand.out")"; return 1; }
-  dotnet "$checker" "$work/hand.raw" "$rate" 2 "$data/feltgrove.log" >"$out/report.txt" 2>&1 \
-    || { echo "$(grep -m3 FAULT "$out/report.txt" | tr '\n' ' ')(out/sound/report.txt)"; return 1; }
+  dotnet "$checker" "$work/hand.raw" "$rate" 2 "$data/feltgrove.log" >"$out/report.txt" 2>&1; rc=$?
+  [ "$rc" -eq 3 ] && return 3
+  [ "$rc" -eq 0 ] || { echo "$(grep -m3 FAULT "$out/report.txt" | tr '\n' ' ')(out/sound/report.txt)"; return 1; }
   # the figures: how far the sounds were from their frames, and the music's high band
   grep -E 'sound effects|music alone' "$out/report.txt"
 }

@@ -10,6 +10,8 @@
 // and once found is taken out of the recording, so that a sound started in the same frame is found in what is left;
 // the music, streamed as the game streams it, is taken out first.
 // Starts of one clip closer together than the tolerance sound as one (a channel restarted) and are found as one.
+// A recording with stretches of digital silence inside it (the output not fed in time: a machine too busy to run
+// the mixer) proves nothing either way: it is said so, with exit status 3, for the caller to record again.
 // usage: SoundCheck RECORDING RATE CHANNELS LOG
 using System.Globalization;
 using System.Numerics;
@@ -64,6 +66,24 @@ for (var i = 0; i < frames; i++)
 }
 if (frames < rate) return Fail($"the recording holds {frames / (double)rate:0.00} s only");
 if (fullScale > 0) problems.Add($"{fullScale} samples at full scale: the output clips");
+
+// gaps: from the first sound to the last, the music never falls to exact silence for 5 ms
+{
+    var (gaps, longest, run) = (0, 0, 0);
+    var firstSound = Array.FindIndex(rec, v => v != 0);
+    var lastSound = Array.FindLastIndex(rec, v => v != 0);
+    for (var i = Math.Max(0, firstSound); i <= lastSound; i++)
+    {
+        if (rec[i] == 0) { run++; continue; }
+        if (run >= rate / 200) { gaps++; longest = Math.Max(longest, run); }
+        run = 0;
+    }
+    if (gaps > 0)
+    {
+        Console.WriteLine($"the recording has {gaps} gaps of silence (the longest {longest * 1000.0 / rate:0} ms): the sound was not fed in time");
+        return 3;
+    }
+}
 
 // the clips as the game plays them, whole (to take out) and their openings (to match)
 var raise = new Resampler(SoundBank.SampleRate, rate);
