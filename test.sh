@@ -65,6 +65,8 @@ done < <(awk 'FNR == 1 { w[FILENAME] += 0 } $1 == "wait" { w[FILENAME] += $2 } E
 # closing it (close button, Alt+F4, TERM) at each moment of a hand keeps the hand for the next start
 check "desktop repaint" tests/desktop/repaint.sh "$jit"
 check "desktop closing" tests/desktop/closing.sh "$jit"
+# and the window opens fitting the screen, then where it was left (size, place, full screen)
+check "desktop placement" tests/desktop/placement.sh "$jit"
 # hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
 for name in $(tests/hostile/start.sh --list); do check "hostile $name" tests/hostile/start.sh "$jit" "$name"; done
 # the sound of a hand recorded from a PulseAudio null sink of the check's own, and the same hand with no sound server

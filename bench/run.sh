@@ -12,7 +12,7 @@ program_ready
 bare_native=bench/BareWindow/bin/native/BareWindow
 if [ "${program[0]}" = "$native_program" ]; then
   built="both compiled to native code (NativeAOT)"
-  if stale "$bare_native" bench/BareWindow src/Feltgrove.Desktop/Bench.cs src/Feltgrove.Desktop/Waker.cs src/Feltgrove.Desktop/SoftwareRenderer.cs Directory.Build.props; then
+  if stale "$bare_native" bench/BareWindow src/Feltgrove.Desktop/Bench.cs src/Feltgrove.Desktop/Waker.cs src/Feltgrove.Desktop/Xlib.cs src/Feltgrove.Desktop/ScreenRect.cs src/Feltgrove.Desktop/SoftwareRenderer.cs Directory.Build.props; then
     echo "building the bare window as a native program ..." >&2
     publish_native bench/BareWindow "$(dirname "$bare_native")"
   fi

@@ -26,7 +26,7 @@ public sealed class Options
         "  --screenshot FILE   draw the first frames, save them as a PNG and exit\n" +
         "  --bench             measure start-up, frame costs, memory and idle CPU, print them and exit\n" +
         "  --cutout            lay the top row out for a screen with a cut-out at the top (on a tall window)\n" +
-        "  --size WxH          open the window at W x H pixels (default 540x960), e.g. 1080x2340 for a tall phone\n" +
+        "  --size WxH          open the window at W x H pixels, centred (default: as it was left, or fitting the screen), e.g. 1080x2340\n" +
         "  --gallery           show the generated cards and chips (for reviewing the artwork)\n" +
         "  --help              this text";
 

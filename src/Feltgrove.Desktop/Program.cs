@@ -51,7 +51,7 @@ if (claim.Problem != null)
     log.Write(unlocked);
 }
 // the window shows first; the settings and services load behind it
-if (Window.Open(options, log) is { } noWindow) return noWindow;
+if (Window.Open(options, log, Path.Combine(dataDir.Path, WindowPlacement.FileName), dataDir.Writable) is { } noWindow) return noWindow;
 // a folder that cannot be written is still read: the player keeps the balance they have
 var settings = new JsonFileSettingsStore(Path.Combine(dataDir.Path, "settings.json"), log, StoredKeys.Limits, dataDir.Writable, claim.Check);
 

@@ -106,16 +106,16 @@ public sealed unsafe class Waker : IDisposable
     /// <summary>Finds the window this process opened: the one carrying our process id.</summary>
     void Connect()
     {
-        display = X.XOpenDisplay(IntPtr.Zero);
+        display = Xlib.XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return;
-        wakeAtom = X.XInternAtom(display, "FELTGROVE_WAKE", false);
-        var pidAtom = X.XInternAtom(display, "_NET_WM_PID", true);
+        wakeAtom = Xlib.XInternAtom(display, "FELTGROVE_WAKE", false);
+        var pidAtom = Xlib.XInternAtom(display, "_NET_WM_PID", true);
         if (pidAtom == 0) return;
         // the window is mapped by the time raylib returns from opening it, though a window manager may
         // still be reparenting it: look a few times
         for (var attempt = 0; attempt < 20 && window == 0; attempt++)
         {
-            window = Find(X.XDefaultRootWindow(display), pidAtom, (ulong)Environment.ProcessId, 0);
+            window = Find(Xlib.XDefaultRootWindow(display), pidAtom, (ulong)Environment.ProcessId, 0);
             if (window == 0) Thread.Sleep(50);
         }
     }
@@ -123,7 +123,7 @@ public sealed unsafe class Waker : IDisposable
     ulong Find(ulong w, ulong pidAtom, ulong pid, int depth)
     {
         if (depth > 0 && HasPid(w, pidAtom, pid)) return w;
-        if (depth >= 4 || X.XQueryTree(display, w, out _, out _, out var children, out var count) == 0) return 0;
+        if (depth >= 4 || Xlib.XQueryTree(display, w, out _, out _, out var children, out var count) == 0) return 0;
         try
         {
             var list = (ulong*)children;
@@ -133,16 +133,16 @@ public sealed unsafe class Waker : IDisposable
                 if (found != 0) return found;
             }
         }
-        finally { if (children != IntPtr.Zero) X.XFree(children); }
+        finally { if (children != IntPtr.Zero) Xlib.XFree(children); }
         return 0;
     }
 
     bool HasPid(ulong w, ulong pidAtom, ulong pid)
     {
         const ulong cardinal = 6;
-        if (X.XGetWindowProperty(display, w, pidAtom, 0, 1, false, cardinal, out _, out var format, out var items, out _, out var data) != 0) return false;
+        if (Xlib.XGetWindowProperty(display, w, pidAtom, 0, 1, false, cardinal, out _, out var format, out var items, out _, out var data) != 0) return false;
         try { return format == 32 && items == 1 && *(ulong*)data == pid; }
-        finally { if (data != IntPtr.Zero) X.XFree(data); }
+        finally { if (data != IntPtr.Zero) Xlib.XFree(data); }
     }
 
     /// <summary>
@@ -152,16 +152,16 @@ public sealed unsafe class Waker : IDisposable
     /// </summary>
     void Watch()
     {
-        var watch = X.XOpenDisplay(IntPtr.Zero);
+        var watch = Xlib.XOpenDisplay(IntPtr.Zero);
         if (watch == IntPtr.Zero) return;
         const long exposureMask = 1 << 15, structureNotifyMask = 1 << 17;
         const int expose = 12, mapNotify = 19, reparentNotify = 21, destroyNotify = 17;
-        X.XSelectInput(watch, window, exposureMask | structureNotifyMask);
-        X.XFlush(watch);
+        Xlib.XSelectInput(watch, window, exposureMask | structureNotifyMask);
+        Xlib.XFlush(watch);
         var e = stackalloc long[24];
         while (true)
         {
-            X.XNextEvent(watch, (IntPtr)e);
+            Xlib.XNextEvent(watch, (IntPtr)e);
             var type = *(int*)e;
             if (type == destroyNotify) break;
             if (type is expose or mapNotify or reparentNotify)
@@ -170,50 +170,19 @@ public sealed unsafe class Waker : IDisposable
                 WakeNow();
             }
         }
-        X.XCloseDisplay(watch);
+        Xlib.XCloseDisplay(watch);
     }
 
     void Send()
     {
-        var e = new X.ClientMessage { Type = 33, Display = display, Window = window, MessageType = wakeAtom, Format = 32 };
-        X.XSendEvent(display, window, false, 0, ref e);
-        X.XFlush(display);
+        var e = new Xlib.ClientMessage { Type = 33, Display = display, Window = window, MessageType = wakeAtom, Format = 32 };
+        Xlib.XSendEvent(display, window, false, 0, ref e);
+        Xlib.XFlush(display);
     }
 
     public void Dispose()
     {
         lock (gate) { stopping = true; Monitor.Pulse(gate); }
-        if (thread.Join(500) && display != IntPtr.Zero) X.XCloseDisplay(display);
-    }
-
-    /// <summary>The few Xlib calls the wake-up needs.</summary>
-    static class X
-    {
-        const string Lib = "libX11.so.6";
-
-        [StructLayout(LayoutKind.Explicit, Size = 192)]
-        public struct ClientMessage
-        {
-            [FieldOffset(0)] public int Type;
-            [FieldOffset(8)] public ulong Serial;
-            [FieldOffset(16)] public int SendEvent;
-            [FieldOffset(24)] public IntPtr Display;
-            [FieldOffset(32)] public ulong Window;
-            [FieldOffset(40)] public ulong MessageType;
-            [FieldOffset(48)] public int Format;
-        }
-
-        [DllImport(Lib)] public static extern IntPtr XOpenDisplay(IntPtr name);
-        [DllImport(Lib)] public static extern int XCloseDisplay(IntPtr display);
-        [DllImport(Lib)] public static extern ulong XDefaultRootWindow(IntPtr display);
-        [DllImport(Lib)] public static extern ulong XInternAtom(IntPtr display, string name, bool onlyIfExists);
-        [DllImport(Lib)] public static extern int XQueryTree(IntPtr display, ulong w, out ulong root, out ulong parent, out IntPtr children, out uint count);
-        [DllImport(Lib)] public static extern int XGetWindowProperty(IntPtr display, ulong w, ulong property, long offset, long length, bool delete,
-            ulong type, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
-        [DllImport(Lib)] public static extern int XSendEvent(IntPtr display, ulong w, bool propagate, long mask, ref ClientMessage e);
-        [DllImport(Lib)] public static extern int XFlush(IntPtr display);
-        [DllImport(Lib)] public static extern int XFree(IntPtr data);
-        [DllImport(Lib)] public static extern int XSelectInput(IntPtr display, ulong w, long mask);
-        [DllImport(Lib)] public static extern int XNextEvent(IntPtr display, IntPtr e);
+        if (thread.Join(500) && display != IntPtr.Zero) Xlib.XCloseDisplay(display);
     }
 }

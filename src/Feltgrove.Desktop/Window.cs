@@ -45,7 +45,7 @@ public sealed unsafe class Window : IDisposable
     /// Opens the window, before the game's settings and services are loaded, so that it shows at once; null when
     /// it is open, otherwise the exit code (and why is on the error output and in the log).
     /// </summary>
-    public static int? Open(Options options, ILog log)
+    public static int? Open(Options options, ILog log, string? placementFile = null, bool writable = false)
     {
         if (Raylib.IsWindowReady()) return null;
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -56,15 +56,84 @@ public sealed unsafe class Window : IDisposable
             return 1;
         }
         if (SoftwareRenderer.LimitThreads() is { } threads && options.Verbose) log.Write($"the software renderer, if it draws, uses {threads} threads");
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // a player's window opens hidden, to be sized and placed before it shows; automation keeps the fixed size
+        var placing = placementFile != null && Remembers(options);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (placing ? ConfigFlags.HiddenWindow : 0));
         var (startWidth, startHeight) = options.Size ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(startWidth, startHeight, "Feltgrove");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window could be opened (is a display available?)"); return 1; }
+        if (placing) Place(options, log, placementFile!, writable);
         if (DrawBatch.Shrink() is { } kept) log.Write($"raylib's own batch of vertices kept: {kept}");
         openedBench = options.Bench ? new Bench() : null;
         openedBench?.WindowShown();
         return null;
+    }
+
+    /// <summary>Whether the window's size and place come from (and go to) the data folder: not for scripts, screenshots,
+    /// the benchmark or the gallery, which open at a fixed size so that what they see never depends on the desktop.</summary>
+    static bool Remembers(Options o) => o.Script == null && o.Screenshot == null && !o.Bench && !o.Gallery;
+
+    /// <summary>The file the window's place is kept in, and whether it is written at the end of the run.</summary>
+    static string? placementFile;
+    static bool placementWritable;
+    /// <summary>The window's size and place when not full screen (while full screen: as it was before).</summary>
+    static ScreenRect? windowed;
+
+    static void Place(Options options, ILog log, string file, bool writable)
+    {
+        var monitors = Monitors();
+        var placement = WindowPlacement.Choose(monitors, WindowPlacement.Load(file, log, writable), options.Size);
+        Raylib.SetWindowSize(placement.Rect.Width, placement.Rect.Height);
+        Raylib.SetWindowPosition(placement.Rect.X, placement.Rect.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = placement.Rect;
+        // a size asked for on the command line is for this run only
+        placementFile = options.Size == null ? file : null;
+        placementWritable = writable;
+        if (placement.FullScreen) ToggleFullScreen();
+        if (options.Verbose) log.Write($"window at {placement.Rect} on {string.Join(", ", monitors)}{(placement.FullScreen ? ", full screen" : "")}");
+    }
+
+    /// <summary>The monitors, the main one first, each with the part of the desktop's work area on it.</summary>
+    static List<DisplayMonitor> Monitors()
+    {
+        var area = Xlib.WorkArea();
+        var list = new List<DisplayMonitor>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var whole = new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (whole.Width <= 0 || whole.Height <= 0) continue;
+            var usable = area is { } a && whole.Intersect(a) is { Width: > 0, Height: > 0 } part ? part : whole;
+            list.Add(new DisplayMonitor(whole, usable));
+        }
+        return list;
+    }
+
+    static bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    static ScreenRect Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>F11: full screen on the window's monitor, or back to the window as it was.</summary>
+    static void ToggleFullScreen()
+    {
+        if (!FullScreen) windowed = Current();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>At the end of a player's run: the window's size, place and full screen for the next one.</summary>
+    void RememberPlacement()
+    {
+        if (placementFile == null || !placementWritable || !Raylib.IsWindowReady()) return;
+        var full = FullScreen;
+        var rect = full ? windowed ?? Current() : Current();
+        if (rect.Width < Options.MinSide || rect.Height < Options.MinSide) return;
+        new WindowPlacement(rect, full).Save(placementFile, log);
     }
 
     public int Run(Action boot)
@@ -93,7 +162,7 @@ public sealed unsafe class Window : IDisposable
         renderer.MakeAhead(inView: true);
 
         var script = options.Script != null
-            ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h), SystemClick = SystemClick, ToggleFullScreen = Raylib.ToggleBorderlessWindowed, PlainDrawing = on => renderer.Plain = on }
+            ? new ScriptRunner(options.Script, engine) { Resize = (w, h) => Raylib.SetWindowSize(w, h), SystemClick = SystemClick, ToggleFullScreen = ToggleFullScreen, PlainDrawing = on => renderer.Plain = on }
             : null;
         // scripts and screenshots step in whole frames, so that what they check never depends on the machine's speed
         var fixedStep = script != null || options.Screenshot != null;
@@ -187,6 +256,7 @@ public sealed unsafe class Window : IDisposable
             if (bench is { Current: Bench.Phase.Done }) break;
         }
 
+        RememberPlacement();
         if (bench != null)
         {
             if (stepTimes is { Count: > 0 })
@@ -314,7 +384,7 @@ public sealed unsafe class Window : IDisposable
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
         {
-            if (key == (int)KeyboardKey.F11) { Raylib.ToggleBorderlessWindowed(); continue; }
+            if (key == (int)KeyboardKey.F11) { ToggleFullScreen(); continue; }
             if (!keyNames.TryGetValue(key, out var name)) continue;
             if (key == (int)KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) name = InputSystem.ShiftTab;
             input.Key(name);
