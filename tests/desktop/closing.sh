@@ -10,16 +10,14 @@ program=$1
 case "$program" in *.dll) run=(dotnet "$program") ;; *) run=("$program") ;; esac
 here=$(cd "$(dirname "$0")" && pwd)
 source "$here/../xserver.sh"
+source "$here/session.sh"
 work=$(mktemp -d)
-game=""; wm=""
-trap 'for p in $game $wm; do kill -9 "$p" 2>/dev/null; done; x_stop; rm -rf "$work"' EXIT
+trap 'stop_game; kill "$wm" 2>/dev/null; x_stop; rm -rf "$work"' EXIT
 fail() { echo "closing: $*"; [ -n "${data:-}" ] && echo "log: $(tail -5 "$data/feltgrove.log" 2>/dev/null)"; exit 1; }
 books() { python3 "$here/../fault/books.py" "$data/settings.json"; }
 
 X_SCREEN=1600x1200x24 x_start || fail "no X server would start"
-openbox >"$work/wm.out" 2>&1 & wm=$!
-for _ in $(seq 50); do wmctrl -m >/dev/null 2>&1 && break; sleep 0.2; done
-wmctrl -m >/dev/null 2>&1 || fail "openbox did not start: $(tail -3 "$work/wm.out")"
+wm_start || fail "openbox did not start"
 
 # each table's hand up to the moment named on a line of its own; the window then rests there
 three_card() { cat <<'S'
@@ -103,10 +101,10 @@ message() {
 # the balance after the next start: the stakes back, the hand still in play, or the hand paid
 balance() {
   case "$1 $2" in
-    *betting) echo '$1000' ;;
+    *betting) echo '$1,000' ;;
     "let_it_ride decision") echo '$925' ;;
     *decision) echo '$975' ;;
-    three_card*) echo '$1025' ;;
+    three_card*) echo '$1,025' ;;
     let_it_ride*) echo '$950' ;;
     blackjack*) echo '$975' ;;
   esac
@@ -130,13 +128,7 @@ for table in three_card let_it_ride blackjack; do
     rm -f "$work/moment.png"
     { "$table" | sed "/^@$moment\$/q" | grep -v '^@'; echo "screenshot $work/moment.png"; echo "wait 600"; } > "$work/play.script"
     "${run[@]}" --data-dir "$data" --seed 2 --script "$work/play.script" >"$work/play.out" 2>&1 & game=$!
-    wid=""
-    for _ in $(seq 100); do
-      wid=$(xdotool search --pid "$game" 2>/dev/null | head -1)
-      [ -n "$wid" ] && break
-      sleep 0.2
-    done
-    [ -n "$wid" ] || fail "$table $moment: the window did not open: $(tail -3 "$work/play.out")"
+    game_window || fail "$table $moment: the window did not open: $(tail -3 "$work/play.out")"
     # the moment is reached when its screenshot is saved
     for _ in $(seq 300); do [ -s "$work/moment.png" ] && break; sleep 0.2; done
     [ -s "$work/moment.png" ] || fail "$table $moment: the script did not reach its moment: $(tail -3 "$work/play.out")"

@@ -9,22 +9,18 @@ program=$1
 case "$program" in *.dll) run=(dotnet "$program") ;; *) run=("$program") ;; esac
 here=$(cd "$(dirname "$0")" && pwd)
 source "$here/../xserver.sh"
+source "$here/session.sh"
 data=$(mktemp -d); work=$(mktemp -d)
-game=""; wm=""
-trap 'for p in $game $wm; do kill -9 "$p" 2>/dev/null; done; x_stop; rm -rf "$data" "$work"' EXIT
+trap 'stop_game; kill "$wm" 2>/dev/null; x_stop; rm -rf "$data" "$work"' EXIT
 fail() { echo "placement: $*"; exit 1; }
 geometry() { python3 "$here/xwin.py" geometry "$wid"; }
 
 X_SCREEN=2560x1440x24 x_start || fail "no X server would start"
-openbox >"$work/wm.out" 2>&1 & wm=$!
-for _ in $(seq 50); do wmctrl -m >/dev/null 2>&1 && break; sleep 0.2; done
-wmctrl -m >/dev/null 2>&1 || fail "openbox did not start"
+wm_start || fail "openbox did not start"
 
 start() {
   "${run[@]}" --data-dir "$data" --seed 1 "$@" >"$work/game.out" 2>&1 & game=$!
-  wid=""
-  for _ in $(seq 150); do wid=$(xdotool search --onlyvisible --pid "$game" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.2; done
-  [ -n "$wid" ] || fail "the window did not show: $(tail -3 "$work/game.out")"
+  game_window || fail "the window did not show: $(tail -3 "$work/game.out")"
   sleep 1.5
 }
 stop() { kill -TERM "$game"; wait "$game" || fail "the game ended with status $? at a TERM"; game=""; }

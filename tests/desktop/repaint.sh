@@ -10,20 +10,17 @@ program=$1
 case "$program" in *.dll) run=(dotnet "$program") ;; *) run=("$program") ;; esac
 here=$(cd "$(dirname "$0")" && pwd)
 source "$here/../xserver.sh"
+source "$here/session.sh"
 work=$(mktemp -d); data=$(mktemp -d)
-game=""; wm=""; cover=""
-trap 'for p in $cover $game $wm; do kill "$p" 2>/dev/null; done; x_stop; rm -rf "$work" "$data"' EXIT
+cover=""
+# the game ends before its X server does (an X server gone under a running game ends it by an X error instead)
+trap 'stop_game; for p in $cover $wm; do kill "$p" 2>/dev/null; done; x_stop; rm -rf "$work" "$data"' EXIT
 xwin() { python3 "$here/xwin.py" "$@"; }
 fail() { echo "repaint: $*"; exit 1; }
 
 X_SCREEN=1600x1200x24 x_start || fail "no X server would start"
 "${run[@]}" --data-dir "$data" --seed 7 >"$work/game.out" 2>&1 & game=$!
-for _ in $(seq 100); do
-  wid=$(xdotool search --pid "$game" 2>/dev/null | head -1)
-  [ -n "$wid" ] && break
-  sleep 0.2
-done
-[ -n "${wid:-}" ] || fail "the window did not open: $(tail -3 "$work/game.out")"
+game_window || fail "the window did not open: $(tail -3 "$work/game.out")"
 
 # at rest: two pictures a second apart are the same
 rest() {
@@ -53,12 +50,7 @@ rest || fail "the game-select screen never came to rest"
 cp "$work/a.ppm" "$work/rest.ppm"
 
 # a window manager that starts later reparents the window into its frame
-openbox >"$work/wm.out" 2>&1 & wm=$!
-for _ in $(seq 50); do
-  wmctrl -m >/dev/null 2>&1 && break
-  sleep 0.2
-done
-wmctrl -m >/dev/null 2>&1 || fail "openbox did not start: $(tail -3 "$work/wm.out")"
+wm_start || fail "openbox did not start"
 sleep 1
 shows_rest wm-started || fail "the window did not draw itself again after the window manager started"
 echo "repaint: drawn again after the window manager started"
