@@ -4,7 +4,7 @@
 # within the random player's window: the script says where it stood), when the game fails or crashes, or when the
 # books do not balance at the end. Prints the hands, the hands per minute, the memory samples and the books.
 # Usage: tests/fault/soak.sh PROGRAM TABLE [MINUTES] [SEED]   (PROGRAM a .dll for the JIT, or the native program;
-# TABLE a table button such as table1ThreeCard; SOAK_OUT=DIR keeps the output, the samples and the log there)
+# TABLE a table button such as table1ThreeCard; SOAK_OUT=DIR keeps the output, the samples and the data files there)
 set -uo pipefail
 program=$1; table=$2; minutes=${3:-30}; seed=${4:-11}
 here=$(cd "$(dirname "$0")" && pwd)
@@ -28,7 +28,7 @@ while kill -0 "$game" 2>/dev/null; do
 done
 wait "$game"; rc=$?
 game=""
-cp "$data/feltgrove.log" "$work/soak-$table.log" 2>/dev/null
+for kept in feltgrove.log settings.json statistics.json; do cp "$data/$kept" "$work/soak-$table.$kept" 2>/dev/null; done
 
 failed=0
 summary=$(grep -E '^play-random: (done|stopped)' "$work/soak-$table.out" | tail -1)

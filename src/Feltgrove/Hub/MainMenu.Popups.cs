@@ -88,16 +88,22 @@ public sealed partial class MainMenu
     public void clickedPayouts()
     {
         if (ActivePayouts() is not { } panel) return;
+        // pressed again while they slide in or stand in view, they stay rather than start over from the edge
+        var slide = panel.Require<AnimationPlayer>();
+        var inView = panel.ActiveSelf && slide.Current == null && panel.Transform.X == 0;
         panel.SetActive(true);
         panel.SetAsLastSibling();
-        panel.Require<AnimationPlayer>().Play("displayPayouts");
+        if (slide.Current?.Name != "displayPayouts" && !inView) slide.Play("displayPayouts");
         backOnEscape(false);
     }
 
-    /// <summary>Slides the panel out; it stays active until the next return to the game-select screen.</summary>
+    /// <summary>Slides the panel out; it stays active until the next return to the game-select screen. CLOSE pressed again
+    /// while it slides lets the slide go on: starting it again would put the panel back in full view, for good under a
+    /// quick run of presses.</summary>
     public void clickedHidePayouts()
     {
-        ActivePayouts()?.Require<AnimationPlayer>().Play("hidePayouts");
+        if (ActivePayouts()?.Require<AnimationPlayer>() is not { } slide) return;
+        if (slide.Current?.Name != "hidePayouts") slide.Play("hidePayouts");
         backOnEscape(true);
     }
 

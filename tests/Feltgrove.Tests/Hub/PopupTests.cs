@@ -145,4 +145,30 @@ public class PopupTests
         Assert.True(host.Shown("threeCardPayouts")); // slid out, still active until the game-select screen
         Assert.Equal(1100, host.Object("threeCardPayouts").Transform.X);
     }
+
+    // a mend: each press of CLOSE while the payouts slid out started the slide again from full view, so a quick run of
+    // presses (every fourth frame, as the soaks' random player pressed the one button in reach) held them up for good;
+    // the same for $ pressed again while they slide in. Columns: the panel's button pressed over and over, and where it ends
+    [Theory]
+    [InlineData("btnHideThreeCardPayouts", 1100)]
+    [InlineData("btnPayouts", 0)]
+    public void PressesWhileThePayoutsSlideLetTheSlideGoOn(string pressed, float endsAt)
+    {
+        var host = new TestHost(stored: s => s.SetInt("threeCardInstructions", 1));
+        Assert.True(host.PressAndStep("table1ThreeCard"));
+        var panel = host.Object("threeCardPayouts");
+        Assert.True(host.Press("btnPayouts"));
+        if (pressed == "btnHideThreeCardPayouts")
+        {
+            host.Advance(0.4);
+            Assert.True(host.Press(pressed));
+        }
+        var slideStarted = host.Engine.Time;
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            host.Frame();
+            if (frame % 4 == 0) host.Press(pressed);   // the later ones find it out of reach or in place
+            if (host.Engine.Time - slideStarted > 0.35) Assert.Equal(endsAt, panel.Transform.X);
+        }
+    }
 }
