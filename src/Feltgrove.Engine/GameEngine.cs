@@ -173,11 +173,49 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>Advances the virtual clock in 1/60 s frames (tests).</summary>
+    /// <summary>
+    /// Advances the virtual clock in 1/60 s frames (tests). While nothing moves and nothing is due, the frames up to
+    /// the one where something is due pass in one step, as the window sleeps through them: a routine's wait, a
+    /// delayed destroy or a frame asked for still runs on the frame it would have run on when ticking.
+    /// </summary>
     public void Advance(double seconds)
     {
-        var frames = (int)Math.Round(seconds / FrameTime);
-        for (var i = 0; i < Math.Max(1, frames); i++) Step(FrameTime);
+        var frames = Math.Max(1, (int)Math.Round(seconds / FrameTime));
+        while (frames > 0)
+        {
+            var idle = Idle ? IdleFrames() : 0;
+            if (idle > 1)
+            {
+                idle = Math.Min(idle, frames);
+                Step(idle * FrameTime);
+                frames -= idle;
+            }
+            else
+            {
+                Step(FrameTime);
+                frames--;
+            }
+        }
+    }
+
+    /// <summary>False while something needs every frame: a clip playing, a routine due now, input or a load pending,
+    /// physics, a behaviour not started yet. Objects made since the last frame count too.</summary>
+    bool Idle
+    {
+        get
+        {
+            CollectActive();
+            return !NeedsFrame(FrameTime * timeScale);
+        }
+    }
+
+    /// <summary>The frames that can pass in one step: those before the one that reaches the next due time.</summary>
+    int IdleFrames()
+    {
+        var until = SecondsUntilDue;
+        if (double.IsPositiveInfinity(until)) return int.MaxValue;
+        // the frame that reaches the due time runs on its own
+        return (int)Math.Ceiling(until / FrameTime - 1e-6) - 1;
     }
 
     /// <summary>True when the next frame may differ from the last: a clip playing, a routine due, a load or input pending.</summary>

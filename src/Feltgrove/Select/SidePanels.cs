@@ -64,7 +64,9 @@ public sealed class SidePanels : Behaviour
         if (book == null && hub.stats != null)
         {
             book = hub.stats;
-            book.Changed += Refresh;
+            // folded away, the figures and the plot wait: showing the sides refreshes them, and a session's plot of
+            // thousands of points is not rebuilt at every hand for nobody
+            book.Changed += () => { if (wasShown) Refresh(); };
         }
         if (hub.player != null && hub.player.chips != shownBalance)
         {

@@ -77,6 +77,50 @@ public class EngineTests
         Assert.False(r.IsRunning);
     }
 
+    IEnumerator<object?> LongWaits(List<double> log, GameEngine engine)
+    {
+        yield return Wait.Seconds(2.5);
+        log.Add(engine.Time);
+        yield return Wait.Seconds(1.01);
+        log.Add(engine.Time);
+    }
+
+    // seconds advanced | a clip playing meanwhile (every frame is a frame of its own)
+    [Theory]
+    [InlineData(5.0, false)]
+    [InlineData(3.0, false)]
+    [InlineData(5.0, true)]
+    public void AnIdleAdvancePassesTheQuietFramesInOneStepAndEachWaitEndsOnTheFrameTickingGives(double seconds, bool clip)
+    {
+        (List<double> Log, long Frames, double Time) Play(bool tick)
+        {
+            var (engine, root, probe) = World();
+            engine.Step(GameEngine.FrameTime); // the probe starts
+            if (clip)
+            {
+                var chip = Ui.Node("chip");
+                root.AddChild(chip);
+                var anim = chip.Add(new AnimationPlayer());
+                anim.AddClip(new AnimationClip("move", Curve.Line(AnimProperty.AnchoredX, 0, 100, (float)seconds)));
+                anim.Play("move");
+            }
+            var log = new List<double>();
+            probe.StartRoutine(LongWaits(log, engine));
+            var before = engine.FrameCount;
+            if (tick) for (var i = 0; i < (int)Math.Round(seconds / GameEngine.FrameTime); i++) engine.Step(GameEngine.FrameTime);
+            else engine.Advance(seconds);
+            return (log, engine.FrameCount - before, engine.Time);
+        }
+        var ticked = Play(tick: true);
+        var advanced = Play(tick: false);
+        Assert.Equal(ticked.Log.Count, advanced.Log.Count);
+        Assert.Equal(seconds >= 3.51 ? 2 : 1, advanced.Log.Count);
+        for (var i = 0; i < ticked.Log.Count; i++) Assert.Equal(ticked.Log[i], advanced.Log[i], 6);
+        Assert.Equal(ticked.Time, advanced.Time, 6);
+        if (clip) Assert.Equal(ticked.Frames, advanced.Frames);
+        else Assert.InRange(advanced.Frames, 2, 2 * (advanced.Log.Count + 1));
+    }
+
     [Fact]
     public void RoutinesStopByHandleAndWithTheirOwner()
     {

@@ -88,6 +88,30 @@ public sealed class SidePanelsTests
     }
 
     [Fact]
+    public void FoldedSidesLeaveTheirPlotAloneUntilTheyShowThenShowTheSession()
+    {
+        // a session's plot holds up to 5,000 points: rebuilt at every hand in a window too narrow to show it, it
+        // cost every hand's end for nothing
+        var ler = new LetEmRideTable();
+        var host = ler.Host;
+        host.Frame();
+        Assert.False(host.Shown("sideLeft"));
+        ler.Stack("13s 13h 4d 7c 9s");
+        ler.Ride(5);
+        ler.Deal();
+        ler.Decide(pull1: false, pull2: false);
+        ler.Touch();
+        host.Advance(1.5);
+        Assert.Empty(host.Object("sideLineBalance").Require<Polyline>().Points);
+        host.Engine.ScreenSize = (1920, 1080);
+        host.Frame();
+        Assert.True(host.Shown("sideLeft"));
+        Assert.Equal(new[] { new System.Numerics.Vector2(0, 0), new System.Numerics.Vector2(1, 1) }, host.Object("sideLineBalance").Require<Polyline>().Points);
+        Assert.Equal("1", host.Text("txtSideHands"));
+        Assert.Equal("+$15", host.Text("txtSideNet"));
+    }
+
+    [Fact]
     public void CoachSideShowsTheCoachsFiguresAtADecision()
     {
         var ler = new LetEmRideTable(stored: s => { s.SetInt("coachEnabled", 1); s.SetInt("coachOffered", 1); });

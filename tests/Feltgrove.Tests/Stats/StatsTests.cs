@@ -127,23 +127,45 @@ public sealed class StatsTests : IDisposable
         balanceAfter = 1000 + i,
     };
 
+    /// <summary>
+    /// The file on disk at every hundredth write and when flushed, in memory between: a thousand hands written one
+    /// by one, each flushed to the disk, cost the test half a minute on a busy disk for nothing it checks.
+    /// </summary>
+    sealed class NowAndThen(LocalDataFile disk) : Feltgrove.Services.IDataFile
+    {
+        string? last;
+        int writes;
+        public bool EveryWrite { get; set; }
+        public string? Read() => disk.Read();
+        public bool Write(string text)
+        {
+            last = text;
+            return !EveryWrite && ++writes % 100 != 0 || disk.Write(text);
+        }
+        public void Flush() { if (last != null) Assert.True(disk.Write(last)); }
+        public void SetAside(string reason) => disk.SetAside(reason);
+    }
+
     [Fact]
     public void TheHistoryFileReadsBackAsWrittenAndStaysBounded()
     {
         var path = Path.Combine(folder, "statistics.json");
         var log = new MemoryLog();
         var clock = new FakeClock();
-        var book = new StatsBook(new LocalDataFile(path, "statistics", log), log, () => clock.Now, 1000);
+        var file = new NowAndThen(new LocalDataFile(path, "statistics", log));
+        var book = new StatsBook(file, log, () => clock.Now, 1000);
         for (var i = 0; i < 1100; i++)
         {
             book.HandClosed(Hand(i, 10, i % 3 == 0 ? 20 : 0));
             if (i % 100 == 0) book.FreeChips(250, Bankroll.FromVideo, 1250 + i);
         }
+        file.Flush();
         Assert.Equal(StatsBook.HistoryLimit, book.history.Count);
         Assert.Equal(StatsBook.SeriesLimit, book.series.Count(p => p.kind == BalancePoint.Hand));
         Assert.Equal(2099, book.history[^1].balanceAfter);
         Assert.DoesNotContain(book.history, h => h.cards.ContainsKey("deck")); // the rest of the deck is not history
         var size = new FileInfo(path).Length;
+        file.EveryWrite = true;
         book.HandClosed(Hand(1100, 10, 0));
         Assert.InRange(new FileInfo(path).Length, size - 2000, size + 2000); // bounded: one more hand adds nothing lasting
 

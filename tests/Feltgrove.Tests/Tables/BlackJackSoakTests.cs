@@ -1,6 +1,7 @@
 using Feltgrove.Engine;
 using Feltgrove.Games.Blackjack;
 using Feltgrove.Model;
+using Feltgrove.Tests.Support;
 using Phase = Feltgrove.Games.Blackjack.GameManagerBlackJack.Phase;
 
 namespace Feltgrove.Tests.Tables;
@@ -15,10 +16,21 @@ public class BlackJackSoakTests
     [Trait("Speed", "Slow")]
     public void TenThousandRandomHandsKeepTheBooks()
     {
-        var t = new BlackJackTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 42);
+        // four sessions of 2,500 played side by side, each at a table of its own
+        var kinds = SideBySide.Play(4, part => Session(42 + part, 11 + part, 2_500));
+        var (settledHands, splits, doubles, insured, settledOnLeaving) =
+            (kinds.Sum(k => k.Settled), kinds.Sum(k => k.Splits), kinds.Sum(k => k.Doubles), kinds.Sum(k => k.Insured), kinds.Sum(k => k.SettledOnLeaving));
+        Assert.True(settledHands > 9000, $"only {settledHands} hands were settled");
+        // the random play reached every kind of hand
+        Assert.True(splits > 100 && doubles > 500 && insured > 50 && settledOnLeaving > 5, $"splits {splits}, doubles {doubles}, insured {insured}, settled on leaving {settledOnLeaving}");
+    }
+
+    static (int Settled, int Splits, int Doubles, int Insured, int SettledOnLeaving) Session(int seed, int choices, int handsToPlay)
+    {
+        var t = new BlackJackTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: seed);
         var host = t.Host;
         var engine = host.Engine;
-        var random = new System.Random(11);
+        var random = new System.Random(choices);
         string[] keys = { "1", "2", "3", "4", "Backspace", "Enter", "R", "H", "S", "D", "P", "I", "N", "Space" };
         string[] decisions = { "H", "S", "D", "P" };
 
@@ -80,7 +92,7 @@ public class BlackJackSoakTests
             host.Hub.dismissPopUpBox();
         }
 
-        while (hands < 10_000)
+        while (hands < handsToPlay)
         {
             var g = t.Table;
             var phase = g.phase;
@@ -167,10 +179,8 @@ public class BlackJackSoakTests
             }
             engine.Step(0.1);
         }
-        Assert.True(settledHands > 9000, $"only {settledHands} hands were settled");
-        // the random play reached every kind of hand
-        Assert.True(splits > 100 && doubles > 500 && insured > 50 && settledOnLeaving > 5, $"splits {splits}, doubles {doubles}, insured {insured}, settled on leaving {settledOnLeaving}");
         Assert.Equal(t.Balance, host.Settings.GetDouble("playerChips"));
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("failed") || l.Contains("error"));
+        return (settledHands, splits, doubles, insured, settledOnLeaving);
     }
 }

@@ -1,18 +1,29 @@
 using Feltgrove.Engine;
 using Feltgrove.Games.LetEmRide;
+using Feltgrove.Tests.Support;
 
 namespace Feltgrove.Tests.Tables;
 
 public class LetEmRideSoakTests
 {
+    /// <summary>Ten thousand hands in four sessions of 2,500 played side by side, each at a table of its own.</summary>
     [Fact]
     [Trait("Speed", "Slow")]
     public void TenThousandRandomHandsKeepTheBooks()
     {
-        var t = new LetEmRideTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 42);
+        var ways = SideBySide.Play(4, part => Session(42 + part, 7 + part, 2_500));
+        // every way of leaving, and Rebet, came up along the way
+        var (leftBetting, leftDeciding, leftDecided, rebets) = (ways.Sum(w => w.LeftBetting), ways.Sum(w => w.LeftDeciding), ways.Sum(w => w.LeftDecided), ways.Sum(w => w.Rebets));
+        Assert.True(leftBetting > 0 && leftDeciding > 0 && leftDecided > 0 && rebets > 0, $"{leftBetting} {leftDeciding} {leftDecided} {rebets}");
+    }
+
+    /// <summary>Random bets, decisions and leavings; after every step the balance is what the stakes and returns make it.</summary>
+    static (int LeftBetting, int LeftDeciding, int LeftDecided, int Rebets) Session(int seed, int choices, int hands)
+    {
+        var t = new LetEmRideTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: seed);
         var engine = t.Host.Engine;
         var hub = t.Host.Hub;
-        var random = new System.Random(7);
+        var random = new System.Random(choices);
         GameManagerLetEmRide table = null!;
         Button ride = null!, bonus = null!, jackpot = null!, deal = null!, pull = null!, letItRide = null!, touch = null!, rebet = null!, back = null!;
         Button[] chips = null!;
@@ -50,7 +61,7 @@ public class LetEmRideSoakTests
         Join();
         var expected = t.Balance;
         var (leftBetting, leftDeciding, leftDecided, rebets) = (0, 0, 0, 0);
-        for (var hand = 0; hand < 10_000; hand++)
+        for (var hand = 0; hand < hands; hand++)
         {
             if (t.Balance < 300) { hub.bankroll.Credit(1000, pulsed: false); expected += 1000; }
             // random bets, sometimes the last ones again; a tap on a selected circle with chips takes one back
@@ -107,9 +118,8 @@ public class LetEmRideSoakTests
             Run(1.2);
             Assert.Equal(0, t.ChipsOnTable);
         }
-        // every way of leaving, and Rebet, came up along the way
-        Assert.True(leftBetting > 0 && leftDeciding > 0 && leftDecided > 0 && rebets > 0, $"{leftBetting} {leftDeciding} {leftDecided} {rebets}");
         Assert.DoesNotContain(t.Host.Log.Lines, l => l.Contains("failed") || l.Contains("no clip"));
+        return (leftBetting, leftDeciding, leftDecided, rebets);
 
         static int ReturnsOf(GameManagerLetEmRide g) => g.ride1Winnings + g.ride2Winnings + g.ride3Winnings + g.threeCardBonusWinnings + g.jackpotBonusWinnings;
     }

@@ -1,25 +1,30 @@
 using Feltgrove.Engine;
 using Feltgrove.Games.ThreeCard;
+using Feltgrove.Tests.Support;
 
 namespace Feltgrove.Tests.Tables;
 
 public class ThreeCardSoakTests
 {
+    /// <summary>Ten thousand hands in four sessions of 2,500 played side by side, each at a table of its own.</summary>
     [Fact]
     [Trait("Speed", "Slow")]
-    public void TenThousandRandomHandsKeepTheBooks()
+    public void TenThousandRandomHandsKeepTheBooks() => SideBySide.Play(4, part => Session(42 + part, 7 + part, 2_500));
+
+    /// <summary>Random bets and decisions; after every hand the balance is what the stakes and returns make it.</summary>
+    static void Session(int seed, int choices, int hands)
     {
-        var t = new ThreeCardTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 42);
+        var t = new ThreeCardTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: seed);
         var table = t.Table;
         var engine = t.Host.Engine;
-        var random = new System.Random(7);
+        var random = new System.Random(choices);
         Button B(string name) => t.Host.Object(name).Require<Button>();
         var (ante, pair, six, chips) = (B("btnAnte"), B("btnPairPlus"), B("btnSixCardBonus"), new[] { B("chip1"), B("chip2"), B("chip3"), B("chip4") });
         var (deal, play, fold, touch) = (B("btnDealAction"), B("btnPlayAction"), B("btnFoldAction"), B("clickToContinue"));
         void Run(double seconds) { for (var s = 0.0; s < seconds; s += 0.1) engine.Step(0.1); }
 
         var expected = t.Balance;
-        for (var hand = 0; hand < 10_000; hand++)
+        for (var hand = 0; hand < hands; hand++)
         {
             if (t.Balance < 300) { t.Host.Hub.bankroll.CreditFree(1000, pulsed: false); expected += 1000; }
             var before = t.Balance;

@@ -117,9 +117,10 @@ public class WheelTests
     [Fact]
     public void EverySpinPaysTheSegmentUnderThePointer()
     {
-        var prizes = new Dictionary<int, int>();
-        for (var seed = 1; seed <= 240; seed++)
+        // 240 spins, four wheels at a time, each in a game of its own
+        var prizes = SideBySide.Play(240, i =>
         {
+            var seed = i + 1;
             var (host, w) = Open(seed);
             host.Advance(1.6);
             Assert.True(host.Press("btnSpin"));
@@ -131,9 +132,9 @@ public class WheelTests
             Assert.Equal(500f + prize, host.Balance);
             Assert.Equal(500f + prize, host.Settings.GetFloat("playerChips"));
             Assert.Contains(((long)(500 + prize) * 1_000_000, "chip_leader"), host.Leaderboards.Reports);
-            prizes[prize] = prizes.GetValueOrDefault(prize) + 1;
-        }
-        Assert.Equal(4, prizes.Count);
+            return prize;
+        });
+        Assert.Equal(4, prizes.Distinct().Count());
     }
 
     /// <summary>The drawn tip's direction on the drawn wheel, counter-clockwise from the wheel's top.</summary>
@@ -143,38 +144,41 @@ public class WheelTests
     [Fact]
     public void TheStopIsNeverOnALineAndTheWheelSaysWhatItPaid()
     {
-        var closest = float.MaxValue;
-        for (var seed = 1; seed <= 120; seed++)
-        {
-            var (host, w) = Open(seed);
-            host.Advance(1.6);
-            Assert.True(host.Press("btnSpin"));
-            Assert.False(host.Shown("wheelPrizeBanner"));
-            host.Advance(6.8);
-            while (!w.isComplete) host.Frame();
-            var prize = w.getScoreFromHandle();
-            Assert.True(host.Shown("wheelPrizeBanner"));
-            Assert.Equal($"YOU WIN {prize:#,0} CHIPS!", host.Text("txtWheelPrize"));
-            Assert.False(host.Shown("btnSpin"));
-            // while the pointer eases off the line, every frame shows the segment that paid
-            for (var f = 0; f < 40; f++)
-            {
-                Assert.Equal(prize, SegmentUnderDrawnPointer(w));
-                host.Frame();
-            }
-            Assert.Equal(0, w.visibleHandle.Rotation, 3);
-            var tip = DrawnTipOnWheel(w);
-            var segment = WheelLayout.SegmentAt(tip);
-            Assert.Equal(prize, WheelLayout.Values[segment]);
-            var fromLine = WheelLayout.SegmentAngle / 2 - MathF.Abs(WheelLayout.OffsetInSegment(tip, segment));
-            closest = MathF.Min(closest, fromLine);
-            Assert.True(fromLine >= WheelLayout.StopMargin - 1e-3f, $"seed {seed}: {fromLine * 180 / MathF.PI:0.00} degrees from a line");
-            // the prize segment is the one lit
-            Assert.True(host.Shown("prizeHighlight"));
-            Assert.Equal(segment * 30f, host.Object("prizeHighlight").Transform.Rotation, 2);
-            Assert.Equal(500f + prize, host.Balance);
-        }
+        // 120 spins, four wheels at a time, each in a game of its own
+        var closest = SideBySide.Play(120, i => SpinAndSettle(seed: i + 1)).Min();
         Assert.True(closest < WheelLayout.StopMargin + 0.02f); // some stops did need easing
+    }
+
+    /// <summary>One spin checked frame by frame while it settles; how far from a line it stopped.</summary>
+    static float SpinAndSettle(int seed)
+    {
+        var (host, w) = Open(seed);
+        host.Advance(1.6);
+        Assert.True(host.Press("btnSpin"));
+        Assert.False(host.Shown("wheelPrizeBanner"));
+        host.Advance(6.8);
+        while (!w.isComplete) host.Frame();
+        var prize = w.getScoreFromHandle();
+        Assert.True(host.Shown("wheelPrizeBanner"));
+        Assert.Equal($"YOU WIN {prize:#,0} CHIPS!", host.Text("txtWheelPrize"));
+        Assert.False(host.Shown("btnSpin"));
+        // while the pointer eases off the line, every frame shows the segment that paid
+        for (var f = 0; f < 40; f++)
+        {
+            Assert.Equal(prize, SegmentUnderDrawnPointer(w));
+            host.Frame();
+        }
+        Assert.Equal(0, w.visibleHandle.Rotation, 3);
+        var tip = DrawnTipOnWheel(w);
+        var segment = WheelLayout.SegmentAt(tip);
+        Assert.Equal(prize, WheelLayout.Values[segment]);
+        var fromLine = WheelLayout.SegmentAngle / 2 - MathF.Abs(WheelLayout.OffsetInSegment(tip, segment));
+        Assert.True(fromLine >= WheelLayout.StopMargin - 1e-3f, $"seed {seed}: {fromLine * 180 / MathF.PI:0.00} degrees from a line");
+        // the prize segment is the one lit
+        Assert.True(host.Shown("prizeHighlight"));
+        Assert.Equal(segment * 30f, host.Object("prizeHighlight").Transform.Rotation, 2);
+        Assert.Equal(500f + prize, host.Balance);
+        return fromLine;
     }
 
     [Fact]
