@@ -19,10 +19,13 @@ public sealed class KeysHelp : Behaviour
     Button? tipFor;
     bool subscribed;
 
-    /// <summary>The panel and the tooltip on a layer of their own above every other (the house ad's included).</summary>
+    /// <summary>Above every other layer: the hub's screens, the house ads, the leaderboards and the notification banner.</summary>
+    public const int SortOrder = 200;
+
+    /// <summary>The panel and the tooltip on a layer of their own above every other.</summary>
     public static SceneObject Build(KeysHelp help)
     {
-        var layer = Ui.Canvas("keysHelpCanvas", sortOrder: 150);
+        var layer = Ui.Canvas("keysHelpCanvas", SortOrder);
         var panel = Scenes.Panels.Dialog(PanelName, Title, "", CloseName, help.Close, PanelHeight, 31);
         panel.Find(CloseName)!.Require<Button>().Shortcut = "Escape F1";
         help.panel = panel.Hidden();
@@ -61,7 +64,7 @@ public sealed class KeysHelp : Behaviour
     public void Open()
     {
         // read before the panel covers the screen it lists
-        body.Text = List(Engine.Input.KeyedButtons(), Engine.Scenes.ActiveName == SceneNames.GameSelect);
+        body.Text = List(Engine.Input.KeyedButtons());
         panel.SetActive(true);
         MainMenu.Find(Engine)?.playClick();
     }
@@ -121,7 +124,7 @@ public sealed class KeysHelp : Behaviour
     }
 
     /// <summary>One line a key, its buttons' names after it, then the keys every screen has.</summary>
-    public static string List(IEnumerable<Button> buttons, bool gameSelect)
+    public static string List(IEnumerable<Button> buttons)
     {
         var byKey = new List<(string Key, List<string> Names)>();
         foreach (var b in buttons)
@@ -139,7 +142,8 @@ public sealed class KeysHelp : Behaviour
         text.Append('\n');
         text.Append("Tab / Shift+Tab   move the focus ring over the buttons\n");
         text.Append("Enter or Space   press the button in the ring\n");
-        text.Append(gameSelect ? "Arrows   move the ring along a row (without the ring, Left and Right turn the games)\n" : "Arrows   move the ring along a row\n");
+        var arrowsListed = byKey.Any(k => k.Key.Split(" or ").Any(key => key is "Left" or "Right" or "Up" or "Down"));
+        text.Append(arrowsListed ? "Arrows   move the ring along a row (without the ring, the arrows above)\n" : "Arrows   move the ring along a row\n");
         text.Append("F1   this list  ·  F11   full screen");
         return text.ToString();
     }

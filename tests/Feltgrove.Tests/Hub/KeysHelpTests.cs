@@ -37,8 +37,8 @@ public sealed class KeysHelpTests
 
     // the screen, lines the list has, and a line it must not have (a key of what lies under a panel, or of another screen)
     [Theory]
-    [InlineData("game-select", "1   THREE CARD POKER, TABLE 1|Right   NEXT GAME|H   HOW TO PLAY|M   MUSIC ON OR OFF|T   STATISTICS", "Esc   BACK")]
-    [InlineData("game-select, settings", "Esc   CLOSE", "Right   NEXT GAME")]
+    [InlineData("game-select", "1   THREE CARD POKER, TABLE 1|Right   NEXT GAME|H   HOW TO PLAY|M   MUSIC ON OR OFF|T   STATISTICS|Arrows   move the ring along a row (without the ring, the arrows above)", "Esc   BACK")]
+    [InlineData("game-select, settings", "Esc   CLOSE|Arrows   move the ring along a row", "Right   NEXT GAME")]
     [InlineData("three card, betting", "Enter   DEAL · PLAY|F   FOLD|A   ANTE|1   $1 CHIP|Esc   BACK|O   PAYOUTS AND EXACT RETURNS", "H   HOW TO PLAY")]
     [InlineData("let it ride, betting", "D   RIDE BETS|J   JACKPOT|P   PULL|Enter   DEAL · LET IT RIDE", "A   ANTE")]
     [InlineData("blackjack, decision", "H   HIT|S   STAND|Esc   BACK", "S   SOUND EFFECTS ON OR OFF")]
@@ -53,7 +53,12 @@ public sealed class KeysHelpTests
         foreach (var line in lines.Split('|')) Assert.Contains(line, list);
         Assert.DoesNotContain(absent, list);
         Assert.Contains("Tab / Shift+Tab   move the focus ring over the buttons", list);
+        // over everything, the panels of the screen included: its CLOSE takes the click
+        Assert.True(host.Press(KeysHelp.CloseName));
+        Assert.False(host.Shown(KeysHelp.PanelName));
         // F1 again closes it, and so does Esc, before anything under it
+        host.Engine.Input.Key("F1");
+        Assert.True(host.Shown(KeysHelp.PanelName));
         host.Engine.Input.Key("F1");
         Assert.False(host.Shown(KeysHelp.PanelName));
         host.Engine.Input.Key("F1");
