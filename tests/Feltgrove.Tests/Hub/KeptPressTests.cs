@@ -251,4 +251,37 @@ public sealed class KeptPressTests
         Assert.Equal(490.0, t.Balance);
         Assert.Equal(SceneNames.BlackJack, t.Host.Scene);
     }
+
+    // keys mashed at random at every moment of the hands, most of them landing while the table holds its input
+    [Theory]
+    [InlineData("three card", "1 2 3 4 A P 6 Enter F R Space")]
+    [InlineData("let it ride", "1 2 3 4 D B J Enter P R Space")]
+    [InlineData("blackjack", "1 2 3 4 Backspace Enter R H S D P I N Space")]
+    public void KeysMashedThroughTheHandsKeepTheBooks(string game, string keyList)
+    {
+        TestHost host = game switch
+        {
+            "three card" => new ThreeCardTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 5).Host,
+            "let it ride" => new LetEmRideTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 5).Host,
+            _ => new BlackJackTable(balance: 5000, stored: s => s.SetInt("hasReceivedCharity", 1), seed: 5).Host,
+        };
+        var keys = keyList.Split(' ');
+        var random = new System.Random(3);
+        var bankroll = host.Hub.bankroll;
+        var kept = 0;
+        for (var i = 0; i < 6000; i++)
+        {
+            host.Engine.Input.Key(keys[random.Next(keys.Length)]);
+            if (host.Engine.Input.KeptKey != null) kept++;
+            host.Engine.Step(random.Next(1, 8) / 60.0);
+            Assert.Equal(0, bankroll.BooksDifference, 6);
+            Assert.True(host.Balance >= 0 && double.IsFinite(host.Balance));
+        }
+        Assert.Equal(host.Balance, host.Settings.GetDouble("playerChips"), 3);
+        // the keys played hands (one chip-leader report a settlement), and many of them waited for the table
+        var hands = host.Leaderboards.Reports.Count(r => r.Board == "chip_leader");
+        Assert.True(hands > 20, $"only {hands} hands were settled");
+        Assert.True(kept > 500, $"only {kept} keys were kept");
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("failed"));
+    }
 }
