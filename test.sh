@@ -67,6 +67,8 @@ check "desktop repaint" tests/desktop/repaint.sh "$jit"
 check "desktop closing" tests/desktop/closing.sh "$jit"
 # and the window opens fitting the screen, then where it was left (size, place, full screen)
 check "desktop placement" tests/desktop/placement.sh "$jit"
+# ./run.sh --install writes a valid menu entry (from a folder with a space, quotes, $ and % in its name) and the icons
+check "desktop install" tests/desktop/install.sh
 # hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
 for name in $(tests/hostile/start.sh --list); do check "hostile $name" tests/hostile/start.sh "$jit" "$name"; done
 # the sound of a hand recorded from a PulseAudio null sink of the check's own, and the same hand with no sound server

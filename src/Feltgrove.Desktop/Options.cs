@@ -16,6 +16,8 @@ public sealed class Options
     public bool Cutout { get; private set; }
     /// <summary>The window's size in pixels at start; the tall layout is decided from it.</summary>
     public (int Width, int Height)? Size { get; private set; }
+    /// <summary>Where to write the icons for the desktop menu (an icon theme's folder), instead of playing.</summary>
+    public string? WriteIcons { get; private set; }
 
     public const string Usage =
         "usage: feltgrove [options]\n" +
@@ -28,6 +30,7 @@ public sealed class Options
         "  --cutout            lay the top row out for a screen with a cut-out at the top (on a tall window)\n" +
         "  --size WxH          open the window at W x H pixels, centred (default: as it was left, or fitting the screen), e.g. 1080x2340\n" +
         "  --gallery           show the generated cards and chips (for reviewing the artwork)\n" +
+        "  --write-icons DIR   write the game's icon at the menu's sizes as DIR/SIZExSIZE/apps/feltgrove.png and exit\n" +
         "  --help              this text";
 
     /// <summary>Parses the arguments; null with an error message when they are not understood.</summary>
@@ -55,6 +58,7 @@ public sealed class Options
                 case "--bench": o.Bench = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--cutout": o.Cutout = true; break;
+                case "--write-icons": o.WriteIcons = Value() ?? Fail("--write-icons needs a folder"); break;
                 case "--size":
                     if (ParseSize(Value()) is not { } size) { error = $"--size needs WIDTHxHEIGHT, each from {MinSide} to {MaxSide} pixels"; return null; }
                     o.Size = size; break;

@@ -20,6 +20,12 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
+if (options.WriteIcons != null)
+{
+    if (WindowIcon.Write(options.WriteIcons) is not { } failed) return 0;
+    Console.Error.WriteLine(failed);
+    return 1;
+}
 if (options.Script != null && !File.Exists(options.Script))
 {
     Console.Error.WriteLine($"no such script: {options.Script}");

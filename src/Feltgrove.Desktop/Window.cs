@@ -143,6 +143,9 @@ public sealed unsafe class Window : IDisposable
         // the X server asks for the picture again (uncovered, restored, a window manager starting): drawn again at once
         waker = new Waker(exposed: () => Interlocked.Exchange(ref pictureLost, 1));
         engine.Wake = waker.WakeNow;
+        // the icons are made beside the first screen's pictures and given to the window when ready
+        Task<Raylib_cs.Image[]>? icons = Task.Run(WindowIcon.Make);
+        icons.ContinueWith(_ => waker.WakeNow(), TaskScheduler.Default);
         using var closeSignals = CloseSignals.Listen(waker.WakeNow);
         Raylib.SetWindowMinSize(120, 120);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button
@@ -180,6 +183,12 @@ public sealed unsafe class Window : IDisposable
             // closing quits at once: a hand in play stays on record, as a crash leaves it, for the next start
             if (Raylib.WindowShouldClose() || closeSignals.Received) engine.Close();
             if (engine.QuitRequested) break;
+            if (icons is { IsCompleted: true })
+            {
+                if (icons.IsCompletedSuccessfully) WindowIcon.Set(icons.Result);
+                else log.Write($"the window's icon could not be made: {icons.Exception?.InnerException?.Message}");
+                icons = null;
+            }
             var now = clock.Elapsed.TotalSeconds;
             var dt = fixedStep ? GameEngine.FrameTime : Math.Clamp(now - last, 0, 0.1);
             last = now;

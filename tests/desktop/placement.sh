@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The window's size and place under a window manager (openbox) on a 2560 x 1440 screen, as a player runs the game:
-# the first window is 729 x 1296 (9:16 within 90 % of the height) centred; moved and resized, then closed, it opens
-# there again; full screen (F11) is remembered too, and the window comes back from it as it was; a stored place off
-# the screen opens centred, a damaged window.json is set aside, and --size wins.
+# the first window is 729 x 1296 (9:16 within 90 % of the height) centred, with the game's icon at each size; moved
+# and resized, then closed, it opens there again; full screen (F11) is remembered too, and the window comes back from
+# it as it was; a stored place off the screen opens centred, a damaged window.json is set aside, and --size wins.
 # Usage: tests/desktop/placement.sh PROGRAM   PROGRAM.dll (the JIT program) or the native program
 set -uo pipefail
 program=$1
@@ -28,6 +28,14 @@ expect() { [ "$(geometry)" = "$1" ] || fail "$2: the window is at $(geometry), n
 
 start
 expect "915 72 729 1296" "the first window"
+want="16x16 24x24 32x32 48x48 64x64 128x128 256x256 "
+for _ in $(seq 50); do
+  icons=$(python3 "$here/xwin.py" icons "$wid" | tr '\n' ' ')
+  [ "$icons" = "$want" ] && break
+  sleep 0.2
+done
+[ "$icons" = "$want" ] || fail "the window's icons are [$icons]"
+echo "placement: the window's icons: $icons"
 xdotool windowsize --sync "$wid" 600 1000; xdotool windowmove --sync "$wid" 100 50; sleep 0.5
 moved=$(geometry)
 [ "$moved" != "915 72 729 1296" ] || fail "the window could not be moved"

@@ -3,6 +3,7 @@
   xwin.py grab WINDOW FILE.ppm     saves what the screen shows of the window (its pixels as the X server holds them)
   xwin.py same A.ppm B.ppm [MAX]   true when at most MAX (default 0.5) per cent of the pixels differ by more than 16 in a colour
   xwin.py geometry WINDOW          prints the window's position on the screen and its size: X Y W H
+  xwin.py icons WINDOW             prints the sizes of the window's icons (_NET_WM_ICON), one a line: WxH
 """
 import ctypes, ctypes.util, sys
 
@@ -49,6 +50,27 @@ def geometry(d, w):
     return sx.value, sy.value, a.width, a.height
 
 
+x.XInternAtom.restype = ctypes.c_ulong
+x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+x.XGetWindowProperty.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_long, ctypes.c_long, ctypes.c_int,
+                                 ctypes.c_ulong, ctypes.POINTER(ctypes.c_ulong), ctypes.POINTER(ctypes.c_int),
+                                 ctypes.POINTER(ctypes.c_ulong), ctypes.POINTER(ctypes.c_ulong), ctypes.POINTER(ctypes.POINTER(ctypes.c_ulong))]
+
+
+def icons(w):
+    d = display()
+    kind, fmt, n, rest = ctypes.c_ulong(), ctypes.c_int(), ctypes.c_ulong(), ctypes.c_ulong()
+    data = ctypes.POINTER(ctypes.c_ulong)()
+    x.XGetWindowProperty(d, w, x.XInternAtom(d, b"_NET_WM_ICON", 0), 0, 1 << 20, 0, 6, ctypes.byref(kind), ctypes.byref(fmt),
+                         ctypes.byref(n), ctypes.byref(rest), ctypes.byref(data))
+    i, sizes = 0, []
+    while fmt.value == 32 and i + 2 <= n.value:
+        width, height = data[i], data[i + 1]
+        sizes.append(f"{width}x{height}")
+        i += 2 + width * height
+    return sizes
+
+
 def grab(w, path):
     d = display()
     left, top, width, height = geometry(d, w)
@@ -91,6 +113,8 @@ if __name__ == "__main__":
         grab(int(sys.argv[2], 0), sys.argv[3])
     elif what == "same" and len(sys.argv) in (4, 5):
         sys.exit(0 if same(sys.argv[2], sys.argv[3], float(sys.argv[4]) if len(sys.argv) == 5 else 0.5) else 1)
+    elif what == "icons" and len(sys.argv) == 3:
+        print("\n".join(icons(int(sys.argv[2], 0))))
     elif what == "geometry" and len(sys.argv) == 3:
         print(*geometry(display(), int(sys.argv[2], 0)))
     else:

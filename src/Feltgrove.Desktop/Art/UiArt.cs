@@ -33,9 +33,9 @@ public static class UiArt
             case "UI/button_red": border = 56; return Pill(Rgba.Hex(0xD9473F), Rgba.Hex(0x8E1C18), Rgba.Hex(0xFFC9C2), 160, 128);
             case "UI/button_blue": border = 56; return Pill(Rgba.Hex(0x3D7BD9), Rgba.Hex(0x1A3F82), Rgba.Hex(0xC8DCFF), 160, 128);
             case "UI/button_grey": border = 56; return Pill(Rgba.Hex(0x6B7280), Rgba.Hex(0x374151), Rgba.Hex(0xE5E7EB), 160, 128);
-            case "Art/threecard": return Fan(pics, new[] { ('s', "A"), ('h', "K"), ('d', "Q") }, 26);
-            case "Art/letemride": return Fan(pics, new[] { ('c', "10"), ('d', "J"), ('s', "Q"), ('h', "K"), ('s', "A") }, 15);
-            case "Art/blackjack": return Fan(pics, new[] { ('s', "A"), ('h', "K") }, 22);
+            case "Art/threecard": return ThreeCardEmblem();
+            case "Art/letemride": return Fan(new[] { ('c', "10"), ('d', "J"), ('s', "Q"), ('h', "K"), ('s', "A") }, 15);
+            case "Art/blackjack": return Fan(new[] { ('s', "A"), ('h', "K") }, 22);
             default: return null;
         }
     }
@@ -203,7 +203,10 @@ public static class UiArt
     }
 
     /// <summary>A fan of cards, each showing its index and a large pip.</summary>
-    static Image Fan(Pictures pics, (char Suit, string Index)[] cards, float spread)
+    /// <summary>The game's emblem (the game-select screen's first picture, the window's icon): A, K and Q fanned on a gold-rimmed disc.</summary>
+    public static Image ThreeCardEmblem() => Fan(new[] { ('s', "A"), ('h', "K"), ('d', "Q") }, 26);
+
+    static Image Fan((char Suit, string Index)[] cards, float spread)
     {
         const int s = 260;
         var r = new Raster(s, s);
