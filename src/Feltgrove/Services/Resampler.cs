@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Feltgrove.Services;
 
@@ -104,11 +105,15 @@ public sealed class Resampler
             if (scratch.Length < need) scratch = new float[need];
             for (var i = 0; i < need; i++) scratch[i] = At(clip, first + i, loop);
             var at = 0;
+            // the bounds are those worked out above: the loads need no checks of their own
+            ref var tapsAt = ref MemoryMarshal.GetArrayDataReference(taps);
+            ref var inputAt = ref MemoryMarshal.GetArrayDataReference(scratch);
             for (var k = 0; k < count; k++)
             {
                 var row = phase * Taps;
                 var sum = Vector<float>.Zero;
-                for (var j = 0; j < Taps; j += width) sum += new Vector<float>(taps, row + j) * new Vector<float>(scratch, at + j);
+                for (var j = 0; j < Taps; j += width)
+                    sum += Vector.LoadUnsafe(ref tapsAt, (nuint)(row + j)) * Vector.LoadUnsafe(ref inputAt, (nuint)(at + j));
                 output[done + k] = (short)Math.Clamp((int)MathF.Round(Vector.Sum(sum)), short.MinValue, short.MaxValue);
                 phase += down;
                 at += phase / up;
