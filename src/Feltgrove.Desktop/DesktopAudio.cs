@@ -134,10 +134,10 @@ public sealed unsafe partial class DesktopAudio : IAudioOutput, IDisposable
     }
 
     /// <summary>Logs every sound started from now on with the frame that started it (the frame number from
-    /// <paramref name="frame"/>), and what else is done to a streamed one while it plays.</summary>
+    /// <paramref name="frame"/>), and what else is done to a sound while it plays.</summary>
     public void LogPlays(Func<long> frame) => logPlays = frame;
 
-    /// <summary>A sound started ("at"), or a streamed one paused, stopped or set to a new volume.</summary>
+    /// <summary>A sound started ("at"), or one playing paused, stopped or set to a new volume.</summary>
     void Played(AudioSource s, string what = "at")
     {
         if (logPlays == null) return;
@@ -284,7 +284,11 @@ public sealed unsafe partial class DesktopAudio : IAudioOutput, IDisposable
             f.Playing = false;
             Raylib.PauseAudioStream(f.Stream);
         }
-        else if (Voice(source) is { } v) Raylib.PauseSound(v);
+        else if (Voice(source) is { } v)
+        {
+            if (Raylib.IsSoundPlaying(v)) Played(source, "paused at");
+            Raylib.PauseSound(v);
+        }
     }
 
     public void Stop(AudioSource source)
@@ -297,7 +301,11 @@ public sealed unsafe partial class DesktopAudio : IAudioOutput, IDisposable
             f.Playing = false;
             Raylib.StopAudioStream(f.Stream);
         }
-        else if (Voice(source) is { } v) Raylib.StopSound(v);
+        else if (Voice(source) is { } v)
+        {
+            if (Raylib.IsSoundPlaying(v)) Played(source, "stopped at");
+            Raylib.StopSound(v);
+        }
     }
 
     public void VolumeChanged(AudioSource source)
@@ -308,7 +316,11 @@ public sealed unsafe partial class DesktopAudio : IAudioOutput, IDisposable
             if (f.Playing) Played(source, "changed at");
             Raylib.SetAudioStreamVolume(f.Stream, source.Volume);
         }
-        else if (Voice(source) is { } v) Raylib.SetSoundVolume(v, source.Volume);
+        else if (Voice(source) is { } v)
+        {
+            if (Raylib.IsSoundPlaying(v)) Played(source, "changed at");
+            Raylib.SetSoundVolume(v, source.Volume);
+        }
     }
 
     public void Dispose()

@@ -80,7 +80,7 @@ record_once() {
   done
   local data="$work/hand"
   rm -rf "$data"; mkdir -p "$data"
-  timeout 120 "${run[@]}" --data-dir "$data" --seed 7 --script "$here/hand.script" >"$out/hand.out" 2>&1
+  timeout 120 "${run[@]}" --data-dir "$data" --seed 8 --script "$here/hand.script" >"$out/hand.out" 2>&1
   local rc=$?
   sleep 0.3
   kill "$parec_pid" 2>/dev/null; wait "$parec_pid" 2>/dev/null; parec_pid=""
@@ -105,7 +105,7 @@ silent() {
   local data="$work/silent"
   mkdir -p "$data"
   env -u PULSE_SERVER -u PULSE_RUNTIME_PATH XDG_RUNTIME_DIR="$rundir" \
-    timeout 120 "${run[@]}" --data-dir "$data" --seed 7 --script "$here/hand.script" >"$out/silent.out" 2>&1
+    timeout 120 "${run[@]}" --data-dir "$data" --seed 8 --script "$here/hand.script" >"$out/silent.out" 2>&1
   local rc=$?
   cp "$data/feltgrove.log" "$out/silent.log" 2>/dev/null
   [ "$rc" -eq 0 ] || { echo "the hand's script failed (exit $rc): $(tail -1 "$out/silent.out")"; return 1; }

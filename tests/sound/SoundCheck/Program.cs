@@ -9,7 +9,8 @@
 // Each sound is found by cross-correlation with the clip the game itself makes, raised to the recording's rate,
 // and once found is taken out of the recording, so that a sound started in the same frame is found in what is left;
 // the music, streamed as the game streams it, is taken out first.
-// Starts of one clip closer together than the tolerance sound as one (a channel restarted) and are found as one.
+// Starts of one clip closer together than the tolerance sound as one (a channel restarted) and are found as one;
+// a start that the log has paused or stopped at once (the win music silences every other channel) is not looked for.
 // A recording with stretches of digital silence inside it (the output not fed in time: a machine too busy to run
 // the mixer) proves nothing either way: it is said so, with exit status 3, for the caller to record again.
 // usage: SoundCheck RECORDING RATE CHANNELS LOG
@@ -38,10 +39,20 @@ var problems = new List<string>();
 // the sounds the game started, by the time of their frame on its own clock
 var line = new Regex(@"sound (\w+) (at|paused at|stopped at|changed at) frame (\d+), ([0-9.]+) s, volume ([0-9.]+)$");
 var logged = File.ReadLines(args[3]).Select(l => line.Match(l)).Where(m => m.Success)
-    .Select(m => (Clip: m.Groups[1].Value, Started: m.Groups[2].Value == "at", Frame: long.Parse(m.Groups[3].Value, inv), Time: double.Parse(m.Groups[4].Value, inv), Volume: double.Parse(m.Groups[5].Value, inv)))
+    .Select(m => (Clip: m.Groups[1].Value, Started: m.Groups[2].Value == "at", Kind: m.Groups[2].Value, Frame: long.Parse(m.Groups[3].Value, inv), Time: double.Parse(m.Groups[4].Value, inv), Volume: double.Parse(m.Groups[5].Value, inv)))
     .ToList();
 var played = logged.Where(p => p.Started).ToList();
-var effects = played.Where(p => p.Clip != "backgroundMusic" && p.Volume > 0).ToList();
+// a sound paused or stopped before its opening has played cannot be matched
+bool CutShort(int at) => logged.Skip(at + 1).TakeWhile(p => p.Time - logged[at].Time < TemplateLength)
+    .Any(p => p.Clip == logged[at].Clip && !p.Started && p.Kind != "changed at");
+var effects = logged.Select((p, at) => (p, at)).Where(x => x.p.Started && x.p.Clip != "backgroundMusic" && x.p.Volume > 0)
+    .Where(x =>
+    {
+        if (!CutShort(x.at)) return true;
+        Console.WriteLine($"  {x.p.Clip,-11} frame {x.p.Frame,5}: silenced at once, not looked for");
+        return false;
+    })
+    .Select(x => (x.p.Clip, x.p.Frame, x.p.Time, x.p.Volume, x.at)).ToList();
 foreach (var clip in required)
     if (!effects.Exists(e => e.Clip == clip)) problems.Add($"no {clip} sound was played");
 if (effects.Count == 0) return Fail("the log names no sound effect played");
@@ -67,20 +78,33 @@ for (var i = 0; i < frames; i++)
 if (frames < rate) return Fail($"the recording holds {frames / (double)rate:0.00} s only");
 if (fullScale > 0) problems.Add($"{fullScale} samples at full scale: the output clips");
 
-// gaps: from the first sound to the last, the music never falls to exact silence for 5 ms
+// gaps: wherever the log has the music playing, it never falls to exact silence for 5 ms; the music is the first
+// sound, which sets the recording's clock closely enough for this
 {
-    var (gaps, longest, run) = (0, 0, 0);
     var firstSound = Array.FindIndex(rec, v => v != 0);
     var lastSound = Array.FindLastIndex(rec, v => v != 0);
-    for (var i = Math.Max(0, firstSound); i <= lastSound; i++)
+    var music = logged.Where(p => p.Clip == "backgroundMusic").ToList();
+    var (gaps, longest) = (0, 0);
+    if (firstSound >= 0 && music.Count > 0 && music[0].Started)
     {
-        if (rec[i] == 0) { run++; continue; }
-        if (run >= rate / 200) { gaps++; longest = Math.Max(longest, run); }
-        run = 0;
+        var clock = firstSound / (double)rate - music[0].Time;
+        for (var k = 0; k < music.Count; k++)
+        {
+            if (!music[k].Started) continue;
+            var from = (int)((music[k].Time + clock) * rate);
+            var to = k + 1 < music.Count ? (int)((music[k + 1].Time + clock - 0.1) * rate) : lastSound;
+            var run = 0;
+            for (var i = Math.Max(firstSound, from); i <= Math.Min(to, lastSound); i++)
+            {
+                if (rec[i] == 0) { run++; continue; }
+                if (run >= rate / 200) { gaps++; longest = Math.Max(longest, run); }
+                run = 0;
+            }
+        }
     }
     if (gaps > 0)
     {
-        Console.WriteLine($"the recording has {gaps} gaps of silence (the longest {longest * 1000.0 / rate:0} ms): the sound was not fed in time");
+        Console.WriteLine($"the recording has {gaps} gaps of silence in the music (the longest {longest * 1000.0 / rate:0} ms): the sound was not fed in time");
         return 3;
     }
 }
@@ -209,9 +233,11 @@ for (var i = 0; i < effects.Count;)
     }
     if (heard)
     {
-        // short of where it may have started again: a tail left in is outside the next start's match, one taken
-        // out too far would eat into it
-        var again = effects.Skip(i + group).Where(x => x.Clip == e.Clip).Select(x => (int)((x.Time + offset - Tolerance) * rate)).DefaultIfEmpty(int.MaxValue).First();
+        // up to short of where it may have been started again, paused, stopped or turned down: a tail left in is
+        // outside the next start's match, one taken out too far would eat into it
+        var last = effects[i + group - 1];
+        var again = logged.Skip(last.at + 1).Where(x => x.Clip == e.Clip)
+            .Select(x => (int)((x.Time + offset - Tolerance) * rate)).DefaultIfEmpty(int.MaxValue).First();
         TakeOut(e.Clip, bestLag, again);
     }
     i += group;
