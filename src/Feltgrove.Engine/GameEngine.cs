@@ -181,20 +181,16 @@ public sealed class GameEngine
     public void Advance(double seconds)
     {
         var frames = Math.Max(1, (int)Math.Round(seconds / FrameTime));
+        // as the window does, a frame that changed what is drawn is followed by another (a carousel easing to its
+        // page moves without asking for frames); the first frame always runs on its own
+        var changed = true;
         while (frames > 0)
         {
-            var idle = Idle ? IdleFrames() : 0;
-            if (idle > 1)
-            {
-                idle = Math.Min(idle, frames);
-                Step(idle * FrameTime);
-                frames -= idle;
-            }
-            else
-            {
-                Step(FrameTime);
-                frames--;
-            }
+            var idle = !changed && Idle ? Math.Clamp(IdleFrames(), 1, frames) : 1;
+            var version = Changes.Version;
+            Step(idle * FrameTime);
+            frames -= idle;
+            changed = Changes.Version != version;
         }
     }
 

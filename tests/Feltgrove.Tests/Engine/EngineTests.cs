@@ -118,7 +118,7 @@ public class EngineTests
         for (var i = 0; i < ticked.Log.Count; i++) Assert.Equal(ticked.Log[i], advanced.Log[i], 6);
         Assert.Equal(ticked.Time, advanced.Time, 6);
         if (clip) Assert.Equal(ticked.Frames, advanced.Frames);
-        else Assert.InRange(advanced.Frames, 2, 2 * (advanced.Log.Count + 1));
+        else Assert.InRange(advanced.Frames, 2, 4 * (advanced.Log.Count + 1)); // a few frames around each wait, not 60 a second
     }
 
     [Fact]

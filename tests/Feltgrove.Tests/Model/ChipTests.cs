@@ -2,6 +2,9 @@ using Feltgrove.Engine;
 using Feltgrove.Games.Blackjack;
 using Feltgrove.Model;
 using Feltgrove.Scenes;
+using Feltgrove.Tests.Support;
+using Feltgrove.Tests.Tables;
+using System.Numerics;
 
 namespace Feltgrove.Tests.Model;
 
@@ -23,21 +26,60 @@ public class ChipTests
 
     static AnimationClip[] Clips(int n) => Enumerable.Range(0, n).Select(i => new AnimationClip($"clip{i}", Curve.Line(AnimProperty.AnchoredX, 0, i, 0.5f))).ToArray();
 
-    [Fact]
-    public void PokerChipsShowTheirPictureAndCarryEveryClipName()
+    /// <summary>Where a clip starts and ends on the canvas.</summary>
+    static (Vector2 From, Vector2 To) Ends(AnimationClip clip)
     {
-        var (_, table, canvas) = World();
-        var three = new ChipThreeCard(500, ChipPicture(canvas), Clips(20), table);
-        Assert.Equal("Images/chip500", three.chipObject.Require<Image>().Picture);
-        Assert.Equal(20, three.animation.Clips.Count);
-        Assert.True(three.animation.Has("moveToAnte") && three.animation.Has("playWinningsToPlayer"));
-        Assert.Equal(19, three.animation.Clips["playWinningsToPlayer"].Curves[0].Evaluate(1));
-        Assert.False(three.animation.IsPlaying);
+        float At(AnimProperty p, float t) => clip.Curves.Single(c => c.Property == p).Evaluate(t);
+        return (new(At(AnimProperty.AnchoredX, 0), At(AnimProperty.AnchoredY, 0)), new(At(AnimProperty.AnchoredX, clip.Length), At(AnimProperty.AnchoredY, clip.Length)));
+    }
 
-        var ride = new ChipLetEmRide(25, ChipPicture(canvas), Clips(25), table);
-        Assert.Equal(25, ride.animation.Clips.Count);
-        Assert.Equal(4, ride.animation.Clips["moveToJackpotBonus"].Curves[0].Evaluate(1));
-        Assert.Equal(24, ride.animation.Clips["jackpotBonusWinningsToPlayer"].Curves[0].Evaluate(1));
+    // the table | each bet's name in the clip names = its circle
+    [Theory]
+    [InlineData("ThreeCard", "Ante=btnAnte Pair=btnPairPlus Six=btnSixCardBonus Play=btnPlay")]
+    [InlineData("LetEmRide", "Ride1=ride1 Ride2=ride2 Ride3=ride3 ThreeCardBonus=3CardBonus JackpotBonus=jackpotBonus")]
+    public void AChipAtTheTableShowsItsPictureAndEachClipFliesWhereItsNameSays(string game, string bets)
+    {
+        // a chip as the table makes it, with the clips the table built from its circles
+        TestHost host;
+        PokerChip chip;
+        Vector3 player, dealer;
+        string[] names;
+        if (game == "ThreeCard")
+        {
+            var t = new ThreeCardTable();
+            t.Bet("btnAnte", 25);
+            (host, chip, player, dealer, names) = (t.Host, t.Table.anteBetChips[0], t.Table.offScreenChipPos, t.Table.offScreenDealerChipPos, ChipThreeCard.ClipNames);
+        }
+        else
+        {
+            var t = new LetEmRideTable();
+            t.Ride(25);
+            (host, chip, player, dealer, names) = (t.Host, t.Table.ride2Chips[0], t.Table.offScreenChipPos, t.Table.offScreenDealerChipPos, ChipLetEmRide.ClipNames);
+        }
+        Assert.Equal(ChipValues.Picture(chip.value), chip.chipObject.Require<Image>().Picture);
+        var circles = bets.Split(' ').Select(b => b.Split('=')).ToDictionary(b => b[0], b => host.Object(b[1]).Transform.AnchoredPosition);
+        var (home, house) = (new Vector2(player.X, player.Y), new Vector2(dealer.X, dealer.Y));
+        Assert.NotEqual(home, house);
+        Assert.Equal(names.Length, chip.animation.Clips.Count);
+        Vector2 Circle(string bet) => circles[char.ToUpperInvariant(bet[0]) + bet[1..]];
+        foreach (var name in names)
+        {
+            var (from, to) = Ends(chip.animation.Clips[name]);
+            var match = System.Text.RegularExpressions.Regex.Match(name, "^(?:moveTo(?<in>\\w+)|removeFrom(?<back>\\w+)|moveFrom(?<lost>\\w+)ToDealer|winningsTo(?<paid>\\w+)|(?<home>\\w+)WinningsToPlayer)$");
+            Assert.True(match.Success, name);
+            void Flies(Vector2 a, Vector2 b) { Assert.True(Vector2.Distance(a, from) < 0.01f && Vector2.Distance(b, to) < 0.01f, $"{name}: {from} -> {to}, not {a} -> {b}"); }
+            if (match.Groups["in"].Success) Flies(home, Circle(match.Groups["in"].Value));
+            else if (match.Groups["back"].Success) Flies(Circle(match.Groups["back"].Value), home);
+            else if (match.Groups["lost"].Success) Flies(Circle(match.Groups["lost"].Value), house);
+            else
+            {
+                // a payout lands beside its bet, at the bet's height, then goes home
+                var bet = Circle(match.Groups["paid"].Success ? match.Groups["paid"].Value : match.Groups["home"].Value);
+                var beside = match.Groups["paid"].Success ? to : from;
+                Assert.True(beside.X > bet.X && MathF.Abs(beside.Y - bet.Y) < 0.01f, $"{name} lands at {beside}, the bet is at {bet}");
+                if (match.Groups["paid"].Success) Flies(house, beside); else Flies(beside, home);
+            }
+        }
     }
 
     [Fact]

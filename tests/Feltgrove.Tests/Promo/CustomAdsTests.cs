@@ -163,15 +163,15 @@ public sealed class CustomAdsTests : IDisposable
             host.AwaitWorkers(() => host.Log.Lines.Count(l => l.StartsWith("picture download of")) == hits);
         }
         Assert.Contains("retrying load ad, retry#3", host.Log.Lines);
+        // no further request: counted as the game asks, so one on its way to the server counts too
+        Assert.Equal(4, host.DownloadsAsked);
         host.Advance(120);
-        Thread.Sleep(200);
-        host.Frame();
+        Assert.Equal(4, host.DownloadsAsked);
         Assert.Equal(4, server.Hits("missing"));
         host.Remote.RaiseUpdated(); // a new choice tries once more, without retries
         host.AwaitWorkers(() => server.Hits("missing") == 5);
         host.Advance(60);
-        Thread.Sleep(200);
-        host.Frame();
+        Assert.Equal(5, host.DownloadsAsked);
         Assert.Equal(5, server.Hits("missing"));
     }
 

@@ -50,16 +50,50 @@ public sealed class UIAdjustmentsTests
         Assert.Equal(tall ? new Vector3(0.8f, 0.8f, 1) : Vector3.One, host.Object("letEmRideContainer").Transform.Scale);
     }
 
-    [Fact]
-    public void AnOrdinaryShapeChangesNothingAnywhere()
+    /// <summary>The game as built, with the adjustments never run: what an ordinary shape must leave as it is.</summary>
+    static TestHost Unadjusted(int width, int height)
     {
-        var plain = Placements(Started(1080, 1920));
-        var ordinary = Started(1080, 1920);
-        Assert.Equal(plain, Placements(ordinary));
-        Assert.True(ordinary.PressAndStep("table1LetEmRide"));
-        ordinary.Frame();
-        Assert.Equal(-205, ordinary.Object("ride3").Transform.X);
-        Assert.Equal(Vector3.One, ordinary.Object("ride3").Transform.Scale);
+        var host = new TestHost(boot: false, stored: s => { s.SetInt("letEmRideInstructions", 1); s.SetInt("threeCardInstructions", 1); });
+        host.Engine.ScreenSize = (width, height);
+        Feltgrove.Scenes.SceneCatalog.Boot(host.Engine);
+        UIAdjustments.Find(host.Engine)!.Enabled = false;
+        host.Frame();
+        return host;
+    }
+
+    // width and height in pixels | the adjustments change the layout (a tall window: the check can tell)
+    [Theory]
+    [InlineData(1080, 1920, false)]
+    [InlineData(1080, 2052, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1080, 2340, true)]
+    public void AnOrdinaryShapeChangesNothingAnywhere(int width, int height, bool changes)
+    {
+        var plain = Unadjusted(width, height);
+        var adjusted = Started(width, height);
+        Assert.Equal(!changes, Placements(plain).SequenceEqual(Placements(adjusted)));
+        // and at every table as it opens
+        foreach (var table in new[] { "table1LetEmRide", "table1ThreeCard", "table1BlackJack" })
+        {
+            foreach (var host in new[] { plain, adjusted })
+            {
+                Assert.True(host.PressAndStep(table));
+                host.Frame();
+            }
+            Assert.Equal(!changes, Placements(plain).SequenceEqual(Placements(adjusted)));
+            foreach (var host in new[] { plain, adjusted })
+            {
+                host.Press("popUpBox");
+                host.Engine.Scenes.LoadNow(SceneNames.GameSelect);
+                host.Frame();
+            }
+        }
+        if (changes) return;
+        // the authored places, as the tables are built
+        Assert.True(adjusted.PressAndStep("table1LetEmRide"));
+        adjusted.Frame();
+        Assert.Equal(-205, adjusted.Object("ride3").Transform.X);
+        Assert.Equal(Vector3.One, adjusted.Object("ride3").Transform.Scale);
     }
 
     [Fact]

@@ -24,6 +24,20 @@ public sealed class TestHost
     /// <summary>The picture downloads; their deadline is long (a loaded machine is slow, not broken) unless a test of the deadline sets it.</summary>
     public Feltgrove.Services.Local.HttpImageDownloader Images { get; }
     public Feltgrove.Services.Local.PictureInbox Pictures { get; } = new();
+    /// <summary>The picture downloads the game has asked for, counted as it asks (not as the server sees them).</summary>
+    public int DownloadsAsked => asked.Count;
+    readonly AskedDownloads asked;
+
+    sealed class AskedDownloads(IImageDownloader inner) : IImageDownloader
+    {
+        int count;
+        public int Count => Volatile.Read(ref count);
+        public void Download(string address, Action<DecodedImage?> done)
+        {
+            Interlocked.Increment(ref count);
+            inner.Download(address, done);
+        }
+    }
 
     /// <summary>The statistics file; hand one over to play a restart against the same file.</summary>
     public IDataFile StatsFile { get; }
@@ -32,13 +46,14 @@ public sealed class TestHost
         TimeSpan? downloadDeadline = null, IAdsService? ads = null, ILeaderboards? leaderboards = null)
     {
         Images = new(downloadDeadline ?? TimeSpan.FromMinutes(1));
+        asked = new AskedDownloads(Images);
         StatsFile = statsFile ?? new MemoryDataFile();
         Settings = settings as MemorySettingsStore ?? new MemorySettingsStore(Log);
         stored?.Invoke(Settings);
         var services = new GameServices
         {
             Clock = Clock, Leaderboards = leaderboards ?? Leaderboards, Notifications = Notifications, Analytics = Analytics, RemoteSettings = Remote,
-            Ads = ads ?? Ads, Opener = Opener, Images = Images, Pictures = Pictures, Stats = StatsFile,
+            Ads = ads ?? Ads, Opener = Opener, Images = asked, Pictures = Pictures, Stats = StatsFile,
         };
         Engine = new GameEngine(Settings, new SystemRandom(seed), Log, services);
         Images.Attach(Engine);
