@@ -37,8 +37,24 @@ public sealed partial class MainMenu
         coachOffer.SetActive(false);
     }
 
-    /// <summary>The cards are out: the offer makes way for them.</summary>
-    public void closeCoachOffer() => coachOffer.SetActive(false);
+    /// <summary>The cards are out: the offer makes way for them (and one still waiting is made another time).</summary>
+    public void closeCoachOffer()
+    {
+        coachOfferWaiting = false;
+        coachOffer.SetActive(false);
+    }
+
+    /// <summary>The offer waits for the table's greeting (and the first-visit instructions) to go, so that it never shows with them.</summary>
+    bool coachOfferWaiting;
+
+    /// <summary>The message box has gone: an offer that waited for it comes now.</summary>
+    void messageGone()
+    {
+        if (!coachOfferWaiting || popUpBox.Owner.ActiveSelf || InstructionsOpen) return;
+        coachOfferWaiting = false;
+        Engine.Settings.SetInt("coachOffered", 1);
+        coachOffer.SetActive(true);
+    }
 
     void setCoach(bool on)
     {
@@ -52,13 +68,12 @@ public sealed partial class MainMenu
     {
         btnCoach.SetActive(atTable);
         coachOff.SetActive(!coachEnabled);
+        coachOfferWaiting = false;
         if (!atTable)
         {
             coachOffer.SetActive(false);
             return;
         }
-        if (Engine.Settings.GetInt("coachOffered", 0) != 0) return;
-        Engine.Settings.SetInt("coachOffered", 1);
-        coachOffer.SetActive(true);
+        coachOfferWaiting = Engine.Settings.GetInt("coachOffered", 0) == 0;
     }
 }

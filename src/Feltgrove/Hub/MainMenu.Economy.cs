@@ -14,12 +14,16 @@ public sealed partial class MainMenu
     Routine? bonusCountdown, rewardedCountdown, videoCaption;
     public const string WatchVideoCaption = "WATCH A VIDEO · +250", VideoLoadingCaption = "VIDEO LOADING…";
 
+    /// <summary>The free-chips panel is in view (or on its way in).</summary>
+    bool freeChipsOpen;
+
     public void displayBuyChips()
     {
         if (buyChips == null) return;
         buyChips.SetActive(true);
         buyChips.SetAsLastSibling();
         buyChips.Require<AnimationPlayer>().Play("displayBuyChips");
+        freeChipsOpen = true;
         checkFreeChips();
         checkRewardedChips();
         videoCaption?.Stop();
@@ -45,6 +49,7 @@ public sealed partial class MainMenu
     public void hideBuyChips()
     {
         buyChips?.Require<AnimationPlayer>().Play("hideBuyChips");
+        freeChipsOpen = false;
         bonusCountdown?.Stop();
         rewardedCountdown?.Stop();
         videoCaption?.Stop();

@@ -26,6 +26,7 @@ public sealed partial class MainMenu
             heldMessage = forMessage;
             return;
         }
+        popUpBox.Owner.Transform.Y = MessageY();
         popUpBox.Owner.SetActive(true);
         popUpBox.Owner.SetAsLastSibling();
         popUpText.Text = forMessage;
@@ -38,12 +39,28 @@ public sealed partial class MainMenu
     {
         yield return Wait.Seconds(seconds);
         popUpBox.Owner.SetActive(false);
+        messageGone();
     }
 
     public void dismissPopUpBox()
     {
         StopRoutine(messageTimer);
         popUpBox.Owner.SetActive(false);
+        messageGone();
+    }
+
+    /// <summary>The message box's places (canvas units from the centre): the screen's upper middle, and over the free-chips panel's note, between its packs and CLOSE.</summary>
+    public const float DefaultMessageY = 360, FreeChipsMessageY = -435;
+
+    /// <summary>
+    /// Where a message shows: over the free-chips panel's note while the panel is open, so that its countdowns and
+    /// packs stay in sight; at a table where its felt keeps room for it, clear of the cards and the buttons;
+    /// elsewhere in the upper middle.
+    /// </summary>
+    float MessageY()
+    {
+        if (freeChipsOpen && buyChips?.Find("panel") is { } panel) return panel.Transform.Y + FreeChipsMessageY * panel.Transform.Scale.Y;
+        return Engine.Find("GameManager")?.Get<Games.Table.TableController>()?.messageY ?? DefaultMessageY;
     }
 
     public void clickedHelp()
@@ -120,9 +137,12 @@ public sealed partial class MainMenu
     void CloseInstructions(SceneObject? panel)
     {
         panel?.SetActive(false);
-        if (heldMessage is not { } held || InstructionsOpen) return;
-        heldMessage = null;
-        setMessage(held);
+        if (heldMessage is { } held && !InstructionsOpen)
+        {
+            heldMessage = null;
+            setMessage(held);
+        }
+        messageGone();
     }
 
     void ShowOnce(SceneObject? panel, string key)

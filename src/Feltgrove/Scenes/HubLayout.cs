@@ -7,6 +7,8 @@ namespace Feltgrove.Scenes;
 public static class HubLayout
 {
     public const string Tag = "HubManager";
+    /// <summary>The message box's height: two lines of its text and "click to close" under them.</summary>
+    public const float MessageHeight = 200;
     const float TopY = 872;
     /// <summary>The help panel is taller than the other dialogs: it carries the rules of all three games and every key.</summary>
     public const float HelpHeight = 1760;
@@ -150,11 +152,11 @@ public static class HubLayout
         ui.AddChild(hub.spinningWheel);
 
         // the message box: itself a button, a press hides it
-        var box = Ui.Button("popUpBox", "UI/popup", 0, 360, 880, 250, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
+        var box = Ui.Button("popUpBox", "UI/popup", 0, MainMenu.DefaultMessageY, 880, MessageHeight, null, onClick: hub.dismissPopUpBox, shortcut: "Space");
         box.Require<Button>().Title = "CLOSE THE MESSAGE";
-        var text = Ui.Text("popUpText", "", 0, 12, 800, 190, 44, Ui.Cream, wrap: true);
+        var text = Ui.Text("popUpText", "", 0, 16, 800, 130, 44, Ui.Cream, wrap: true);
         box.AddChild(text);
-        box.AddChild(Ui.Text("txtTapToClose", "click to close", 0, -72, 400, 36, 28, new Color(1, 1, 1, 0.5f), shadow: false));
+        box.AddChild(Ui.Text("txtTapToClose", "click to close", 0, -62, 400, 36, 28, new Color(1, 1, 1, 0.5f), shadow: false));
         hub.popUpBox = box.Require<Button>();
         hub.popUpText = text.Require<Label>();
         ui.AddChild(box.Hidden());

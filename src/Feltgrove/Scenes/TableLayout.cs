@@ -26,12 +26,19 @@ public static class TableLayout
     public const float ActionRowY = -585, ChipRowY = -770, ChipSize = 168;
     public static readonly float[] RowX = { -325, -107, 107, 325 };
     public static readonly float[] ChipX = { -372, -124, 124, 372 };
+    /// <summary>
+    /// Where a message shows at the circle tables: over the pay tables, between the circles' amounts and the action
+    /// row, so that it covers no card, circle or button.
+    /// </summary>
+    public const float CircleTableMessageY = -415;
+    /// <summary>Where a message shows at Blackjack: over the player's card places, bare while bets are made, and over the bet's spot while cards are out.</summary>
+    public const float BlackJackMessageY = 20, BlackJackMessageInPlayY = -290;
     /// <summary>The result line (and "CLICK TO CONTINUE" under it) takes the action row's place while the result waits.</summary>
     public const float ResultY = ActionRowY;
 
     // the circle tables, top to bottom: the dealer's (or community) cards, the rules line, the coach, the player's
     // cards and hand, the payouts, the circles with their names, amounts and wins, the pay tables, the action row
-    public const float DealerCardsY = 660, RulesY = 515, CoachY = 440, PlayerCardsY = 268, RideCardsY = PlayerCardsY;
+    public const float DealerCardsY = 660, RulesY = 515, CoachY = 443, PlayerCardsY = 268, RideCardsY = PlayerCardsY;
     public const float PlayerHandY = PlayerCardsY - 143;
     /// <summary>
     /// Under each circle its name (a line, or two at Let It Ride where the circles stand closer), then its amount and
@@ -88,8 +95,8 @@ public static class TableLayout
     public const float HandInPlayY = -140;
     /// <summary>Where the dealer's two cards land (canvas units) and the limits sign opposite the shoe.</summary>
     public static readonly Vector2 BlackJackDealerCard = new(0, 469), BlackJackLimitsSign = new(-SignX, 640);
-    /// <summary>The coach's strip between the house rules and the player's total, a little lower than at the circle tables.</summary>
-    public const float BlackJackCoachY = 224, BlackJackCoachHeight = 92;
+    /// <summary>The coach's strip between the house rules and the player's total, clear of both (4 pixels at 540 x 960).</summary>
+    public const float BlackJackCoachY = 221, BlackJackCoachHeight = 80;
 
     /// <summary>
     /// The felts are made taller than the reference canvas, centred on it like the canvas: a tall window's canvas (up
@@ -239,8 +246,8 @@ public static class TableLayout
 
     public static FeltMark[] BlackJackMarks() => new[]
     {
-        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 322), 0, 46),
-        new FeltMark("DEALER STANDS ON ALL 17S  ·  INSURANCE PAYS 2 TO 1", new(0, 275), 0, ReadableFont),
+        new FeltMark("BLACKJACK PAYS 3 TO 2", new(0, 326), 0, 46),
+        new FeltMark("DEALER STANDS ON ALL 17S  ·  INSURANCE PAYS 2 TO 1", new(0, 279), 0, ReadableFont),
         new FeltMark("", BlackJackDealerCard, 0, 0, new Vector2(BlackJackCardWidth * 120 + 34, BlackJackCardHeight * 120)),
         new FeltMark("", new(BlackJackBetSpot.X * 120, BlackJackBetSpot.Y * 120), CircleSize / 2, 30, Of: "btnBetSpot"),
         new FeltMark("BET", new(BlackJackBetSpot.X * 120, BetNameY), 0, 30, Of: "btnBetSpot"),

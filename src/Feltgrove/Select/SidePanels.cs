@@ -81,17 +81,21 @@ public sealed class SidePanels : Behaviour
         Place(left, -x, scale);
         Place(right, x, scale);
         // the coach's words are put together anew only when they change, not every frame
-        var coachOn = coachStrip is { ActiveInHierarchy: true } && coachHint != null;
-        var hint = coachOn ? coachHint!.Text : null;
-        var feedback = coachOn ? coachFeedback?.Text : null;
-        if (coachOn == shownCoachOn && ReferenceEquals(hint, shownHint) && ReferenceEquals(feedback, shownFeedback)) return;
-        (shownCoachOn, shownHint, shownFeedback) = (coachOn, hint, feedback);
-        txtSideCoach.Text = coachOn
-            ? hint + (feedback is { Length: > 0 } f ? "\n\n" + f : "")
-            : "The coach is off. Switch it on with ✓ in the top row (K) to see what every choice is worth.";
+        var advising = coachStrip is { ActiveInHierarchy: true } && coachHint != null;
+        var enabled = hub.coachEnabled;
+        var hint = advising ? coachHint!.Text : null;
+        var feedback = advising ? coachFeedback?.Text : null;
+        if (advising == shownAdvising && enabled == shownEnabled && ReferenceEquals(hint, shownHint) && ReferenceEquals(feedback, shownFeedback)) return;
+        (shownAdvising, shownEnabled, shownHint, shownFeedback) = (advising, enabled, hint, feedback);
+        txtSideCoach.Text = advising ? hint + (feedback is { Length: > 0 } f ? "\n\n" + f : "")
+            : enabled ? CoachWaiting : CoachOff;
     }
 
-    bool shownCoachOn = true;
+    /// <summary>The coach's side between decisions, switched on and off.</summary>
+    public const string CoachWaiting = "The coach is on. At your next decision it shows here what every choice is worth.",
+        CoachOff = "The coach is off. Switch it on with ✓ in the top row (K) to see what every choice is worth.";
+
+    bool shownAdvising = true, shownEnabled;
     string? shownHint, shownFeedback;
 
     static void Place(SceneObject panel, float x, float scale)

@@ -103,10 +103,16 @@ public sealed class FeltPrintTests : IDisposable
         result.ShowPrompt(true);
         items.Add(Covered(host.Object(ResultLine.ObjectName), "the result line"));
         result.Clear();
+        // the coach's strip, where it shows at a decision
+        items.Add(Covered(host.Object("coachStrip"), CoachStrip));
+        // and at Blackjack the player's total under it
+        if (host.Engine.Find("playerIndicator1") is { } total) items.Add(Covered(total, "the player's total"));
         // and clear of the chips below it
         for (var i = 1; i <= 4; i++) items.Add(Covered(host.Object($"chip{i}"), $"chip {i}"));
         return (items, texts, marks, origin);
     }
+
+    const string CoachStrip = "the coach's strip";
 
     static Item Covered(SceneObject o, string what)
     {
@@ -132,13 +138,15 @@ public sealed class FeltPrintTests : IDisposable
         var (items, texts, _, origin) = Measure(host);
         Assert.All(texts, t => Assert.True(t.Size >= TableLayout.ReadableFont, $"\"{t.Mark.Text}\" is printed at {t.Size}"));
         var (left, right) = (origin.X - Canvas.ReferenceWidth / 2 + TableLayout.Margin, origin.X + Canvas.ReferenceWidth / 2 - TableLayout.Margin);
-        Assert.All(items, i => Assert.True(i.Left >= left - 0.5f && i.Right <= right + 0.5f,
+        // the coach's strip spans the felt edge to edge, over everything but what it must keep clear of
+        Assert.All(items.Where(i => i.What != CoachStrip), i => Assert.True(i.Left >= left - 0.5f && i.Right <= right + 0.5f,
             $"{i.What} spans {i.Left:F0} to {i.Right:F0}, outside the margins at {left:F0} and {right:F0}"));
         for (var i = 0; i < items.Count; i++)
             for (var j = i + 1; j < items.Count; j++)
             {
                 var (p, q) = (items[i], items[j]);
-                var least = p.Block == q.Block ? Apart : ApartBlocks;
+                // the coach's strip is set apart by its own frame
+                var least = p.Block == q.Block || p.What == CoachStrip || q.What == CoachStrip ? Apart : ApartBlocks;
                 Assert.True(p.Gap(q) >= least, $"{p.What} and {q.What} are {p.Gap(q):F1} apart (at least {least})");
             }
     }

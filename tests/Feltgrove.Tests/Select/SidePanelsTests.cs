@@ -118,7 +118,8 @@ public sealed class SidePanelsTests
         var host = ler.Host;
         host.Engine.ScreenSize = (1920, 1080);
         host.Frame();
-        Assert.StartsWith("The coach is off", host.Text("txtSideCoach"));
+        // switched on, it waits for the first decision
+        Assert.Equal(SidePanels.CoachWaiting, host.Text("txtSideCoach"));
         ler.Stack("14s 13s 12s 2d 3c");
         ler.Ride(5);
         ler.Deal();
@@ -126,5 +127,22 @@ public sealed class SidePanelsTests
         Assert.True(host.Shown("coachStrip"));
         Assert.StartsWith(host.Text("txtCoachHint"), host.Text("txtSideCoach"));
         Assert.Contains("RIDE", host.Text("txtSideCoach").ToUpperInvariant());
+    }
+
+    // a mend: with the coach switched on, the side said it was off until the first decision
+    // stored switch | what the side says while betting, then after the switch is pressed
+    [Theory]
+    [InlineData(1, SidePanels.CoachWaiting, SidePanels.CoachOff)]
+    [InlineData(0, SidePanels.CoachOff, SidePanels.CoachWaiting)]
+    public void CoachSideSaysWhetherTheCoachIsOnBeforeAnyDecision(int stored, string before, string after)
+    {
+        var t = new ThreeCardTable(stored: s => { s.SetInt("coachEnabled", stored); s.SetInt("coachOffered", 1); });
+        var host = t.Host;
+        host.Engine.ScreenSize = (1920, 1080);
+        host.Frame();
+        Assert.Equal(before, host.Text("txtSideCoach"));
+        Assert.True(host.Press("btnCoach"));
+        host.Frame();
+        Assert.Equal(after, host.Text("txtSideCoach"));
     }
 }

@@ -309,6 +309,24 @@ public sealed class LocalServicesTests : IDisposable
         Assert.False(new LocalAds(LocalAds.Mode.Unsupported).IsSupported);
     }
 
+    // a mend: the free-chips panel's words read through the video's see-through backdrop
+    [Theory]
+    [InlineData("rewardedVideo", "rewardedAd")]
+    [InlineData(null, "interstitialAd")]
+    public void AHouseAdHidesTheScreenItCovers(string? placement, string layer)
+    {
+        var ads = new LocalAds();
+        ads.Attach(engine);
+        ads.Initialize("id", false);
+        engine.Advance(LocalAds.ReadyDelay + 0.1);
+        ads.Show(placement, null);
+        engine.Advance(0.1);
+        var backdrop = engine.Find(layer)!.Find("backdrop")!;
+        Assert.Equal(1f, backdrop.Require<Image>().Color.A);
+        Assert.True(backdrop.Transform.FillsView);
+        Assert.True(backdrop.Require<Image>().CatchesTouches);
+    }
+
     // a mend: at a table played fast the video's seconds ran at the table's pace, and the reward came in half the time
     [Theory]
     [InlineData("rewardedVideo", LocalAds.RewardedSeconds)]

@@ -64,6 +64,9 @@ public sealed partial class GameManagerBlackJack : TableController
     public bool isInsurance;
     public BlackJackButton button1 = null!, button2 = null!, button3 = null!, button4 = null!;
     public List<CardObject> dealerGroup = null!, playerGroup = null!, pos1Group = null!, pos2Group = null!;
+
+    /// <summary>Over the player's card places while they are bare; over the bet's spot while cards are out.</summary>
+    public override float messageY => dealerGroup is { Count: > 0 } ? Scenes.TableLayout.BlackJackMessageInPlayY : Scenes.TableLayout.BlackJackMessageY;
     public CARD_GROUP targetGroup = CARD_GROUP.PLAYER;
     public Vector3 posPlayerCard1 = new(-0.6f, 0, 0), posPlayerCard2 = new(0.6f, 0, 0);
     public Vector3 posDealerCard1 = new(-0.6f, 3.9f, 0), posDealerCard2 = new(0.6f, 3.9f, 0);

@@ -25,6 +25,9 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
     public Label? tableLimits;
     public AnimationPlayer? playerChipsAnimation;
 
+    /// <summary>Where the hub's messages show over this table (canvas units from the centre): clear of its cards and buttons.</summary>
+    public virtual float messageY => Scenes.TableLayout.CircleTableMessageY;
+
     protected MainMenu hub = null!;
     protected Bankroll bankroll = null!;
 

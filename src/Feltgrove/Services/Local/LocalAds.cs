@@ -43,7 +43,8 @@ public sealed class LocalAds(LocalAds.Mode mode = LocalAds.Mode.Normal) : IAdsSe
         }
         var rewarded = placement == "rewardedVideo";
         var layer = Overlay.Layer(engine, rewarded ? "rewardedAd" : "interstitialAd");
-        layer.AddChild(Ui.Box("backdrop", new Color(0.03f, 0.04f, 0.07f, 0.96f), 0, 0, 1080, 1920, catches: true).FillingView());
+        // opaque: the screen it covers (the free-chips panel's words) would read through it otherwise
+        layer.AddChild(Ui.Box("backdrop", new Color(0.03f, 0.04f, 0.07f, 1f), 0, 0, 1080, 1920, catches: true).FillingView());
         layer.AddChild(Ui.Picture("art", "Art/threecard", 0, 360, 420, 420));
         layer.AddChild(Ui.Text("txtAdTitle", rewarded ? "FREE CHIPS" : "FELTGROVE", 0, 60, 1000, 120, 92, Ui.Gold, bold: true));
         layer.AddChild(Ui.Text("txtAdBody", rewarded
