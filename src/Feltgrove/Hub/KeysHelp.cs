@@ -81,7 +81,8 @@ public sealed class KeysHelp : Behaviour
         var text = b == null ? null : Tooltip(b);
         if (text == null) { tooltip.SetActive(false); return; }
         tip.Text = text;
-        var width = MathF.Min(1000, text.Length * TooltipFont * 0.62f + 48);
+        // as wide as the font draws the text, with a margin each side
+        var width = MathF.Min(1000, TextWidth.Of(text, TooltipFont, bold: true) + 48);
         tooltip.Transform.Size = new System.Numerics.Vector2(width, TooltipHeight);
         tip.Owner.Transform.Size = new System.Numerics.Vector2(width - 20, TooltipHeight);
         // above the button, or below it where the top edge is too near; inside the canvas either way

@@ -126,6 +126,30 @@ public sealed class KeysHelpTests
         Assert.False(host.Shown(KeysHelp.TooltipName));
     }
 
+    // names of wide letters and of narrow ones: the plate holds each, measured in the window's own font
+    [Theory]
+    [InlineData("MMMMMMMMMMMMMMMM")]
+    [InlineData("WAGER MAXIMUM ON ALL FOUR SPOTS")]
+    [InlineData("ill")]
+    public void ATooltipsPlateHoldsItsTextAsTheFontDrawsIt(string title)
+    {
+        var host = new TestHost();
+        var button = host.Object("btnBuyChips");
+        button.Require<Button>().Title = title;
+        host.Engine.Input.Hover(Layout.CentreOf(button));
+        host.Advance(0.6);
+        var text = host.Text(KeysHelp.TooltipTextName);
+        Assert.Equal($"{title}  ·  C", text);
+        using var fonts = new Feltgrove.Desktop.Fonts(new MemoryLog());
+        var px = (int)host.Object(KeysHelp.TooltipTextName).Require<Label>().FontSize;
+        var drawn = Raylib_cs.Raylib.MeasureTextEx(fonts.Get(px, isBold: true), text, px, 0).X;
+        var box = host.Object(KeysHelp.TooltipTextName).Transform.Size.X;
+        var plate = host.Object(KeysHelp.TooltipName).Transform.Size.X;
+        Assert.True(drawn <= box, $"\"{text}\" draws {drawn} wide in a box of {box}");
+        // and no wider than its text and a margin either side (the screen rounds each advance down, a pixel at most)
+        Assert.True(plate <= drawn + 48 + text.Length, $"\"{text}\" draws {drawn} wide on a plate of {plate}");
+    }
+
     [Theory]
     [InlineData("btnBuyChips", "FREE CHIPS  ·  C")]
     [InlineData("music_on", "MUSIC ON OR OFF  ·  M")]
