@@ -44,7 +44,7 @@ public sealed partial class InputSystem
         foreach (var o in walk)
         {
             if (o.Get<Button>() is not { } b || !test(o)) continue;
-            (panel != null && Under(o, panel) ? inPanel : rest).Add((b, Layout.CentreOf(o)));
+            (panel != null && o.IsWithin(panel) ? inPanel : rest).Add((b, Layout.CentreOf(o)));
         }
         foreach (var group in new[] { inPanel, rest })
         {
@@ -58,12 +58,6 @@ public sealed partial class InputSystem
             }
             foreach (var (b, _) in group) into.Add(b);
         }
-    }
-
-    static bool Under(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
-        return false;
     }
 
     bool Focusable(SceneObject o)

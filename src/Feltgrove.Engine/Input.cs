@@ -200,16 +200,12 @@ public sealed partial class InputSystem
         // a panel slid off screen keeps its buttons active, but they are not there to press
         if (!engine.OnCanvas(c)) return false;
         var hit = HitTest(c);
-        for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
+        if (hit != null && hit.IsWithin(target)) return true;
         if (target.Get<Image>() is { CatchesTouches: true }) return false;
         return hit == null || walk.IndexOf(hit) < walk.IndexOf(target);
     }
 
-    bool IsOver(SceneObject target, Vector2 p)
-    {
-        for (var o = HitTest(p); o != null; o = o.Parent) if (o == target) return true;
-        return false;
-    }
+    bool IsOver(SceneObject target, Vector2 p) => HitTest(p)?.IsWithin(target) == true;
 
     /// <summary>The topmost active element that catches touches at the point, or null.</summary>
     public SceneObject? HitTest(Vector2 p)

@@ -18,7 +18,7 @@ public static class RandomPresses
         at = Layout.CentreOf(target);
         if (!engine.OnCanvas(at)) return $"'{name}' is off screen";
         var hit = engine.Input.HitTest(at);
-        for (var o = hit; o != null; o = o.Parent) if (o == target) return null;
+        if (hit != null && hit.IsWithin(target)) return null;
         return $"'{name}' is covered by '{hit?.Name ?? "nothing"}'";
     }
 }

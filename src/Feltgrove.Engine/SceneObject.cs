@@ -143,6 +143,13 @@ public sealed class SceneObject
         return copy;
     }
 
+    /// <summary>Whether this object is the root or lies anywhere under it.</summary>
+    public bool IsWithin(SceneObject root)
+    {
+        for (var o = this; o != null; o = o.Parent) if (o == root) return true;
+        return false;
+    }
+
     /// <summary>The canvas this object is drawn on, if any.</summary>
     public Canvas? Canvas
     {
