@@ -222,7 +222,7 @@ public sealed class ScriptRunner
                 Finished = true;
                 return null;
             default:
-                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, wait SECONDS, expect NAME TEXT, screenshot FILE, compare FILE FILE MOST, plain-drawing on|off, resize W H, fullscreen, focus, play-random SECONDS [SEED [TABLE]], quit)";
+                return "not a command (click NAME, system-click NAME, tap X Y, key KEY, hover NAME, expect-focus NAME, wait SECONDS, expect NAME TEXT, screenshot FILE, compare FILE FILE MOST, plain-drawing on|off, resize W H, fullscreen, focus, play-random SECONDS [SEED [TABLE]], quit)";
         }
     }
 

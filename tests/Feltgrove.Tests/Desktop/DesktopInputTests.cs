@@ -60,6 +60,9 @@ public sealed class DesktopInputTests : IDisposable
     [InlineData("resize 540 x", "resize needs a width and a height")]
     [InlineData("screenshot FILE/shot.png", "the screenshot cannot be saved there")]
     [InlineData("tap NaN 3", "not a command")]
+    // a line that is no command is answered with the list of them, the newest included
+    [InlineData("hovr btnDealAction", "hover NAME")]
+    [InlineData("expect-focus", "expect-focus NAME")]
     public void ABadScriptLineFailsTheScriptCleanly(string line, string why)
     {
         var blocker = Path.Combine(folder, "FILE");
