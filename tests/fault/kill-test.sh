@@ -7,8 +7,10 @@
 # window and quit cleanly, fails the test; only when the X server itself has gone is it started again and the
 # run retried.
 # Usage: tests/fault/kill-test.sh PROGRAM.dll [KILLS] [SEED]
+# KILL_AFTER="MIN MAX" sets the seconds of play before each kill (2.0 5.5 unless set; longer reaches further into play)
 set -uo pipefail
 program=$1; kills=${2:-30}; seed=${3:-11}
+read -r kill_min kill_max <<<"${KILL_AFTER:-2.0 5.5}"
 here=$(cd "$(dirname "$0")" && pwd)
 source "$here/../xserver.sh"
 data=$(mktemp -d); work=$(mktemp -d)
@@ -38,7 +40,7 @@ x_gone() {
 play_and_kill() {
   printf 'wait 0.3\nplay-random 3600 %d\n' "$((seed * 1000 + k))" > "$work/play.script"
   dotnet "$program" --data-dir "$data" --seed "$((seed + k))" --script "$work/play.script" >"$work/play.out" 2>&1 & game=$!
-  sleep "$(python3 -c "import random; random.seed($seed*100+$k); print(round(random.uniform(2.0, 5.5), 2))")"
+  sleep "$(python3 -c "import random; random.seed($seed*100+$k); print(round(random.uniform($kill_min, $kill_max), 2))")"
   local running=0
   kill -0 "$game" 2>/dev/null && running=1
   kill -9 "$game" 2>/dev/null; wait "$game" 2>/dev/null; local rc=$?

@@ -30,6 +30,11 @@ public sealed class RandomPlayer
     /// <summary>How often a press goes to a close button when one is in reach, and to an opening or leaving one when picked.</summary>
     public const double CloseChance = 0.3, RareChance = 0.02;
 
+    /// <summary>Playing one table (a soak), at the game-select screen its screens open more often and a press goes back to
+    /// the table now and then: so help, the leaderboards and the settings get their turn. Playing every table (the fault
+    /// test, a few seconds a run), it goes on to a table at once, to be killed mid-hand.</summary>
+    public const double SelectRareChance = 0.3, BackChance = 0.3;
+
     /// <summary>With nothing to press for this long (a screen only a key leaves), Escape is pressed.</summary>
     public const double EscapeAfter = 20;
 
@@ -116,12 +121,14 @@ public sealed class RandomPlayer
         }
         idleSince = double.NaN;
         if (closers.Count > 0 && random.NextDouble() < CloseChance) { Tap(closers[random.Next(closers.Count)]); return; }
-        if (table != null && engine.Scenes.ActiveName == SceneNames.GameSelect && random.NextDouble() < 0.8 && BackToTable()) return;
+        var atSelect = engine.Scenes.ActiveName == SceneNames.GameSelect;
+        if (table != null && atSelect && random.NextDouble() < BackChance && BackToTable()) return;
+        var rareChance = atSelect && table != null ? SelectRareChance : RareChance;
         picks.Clear();
         foreach (var o in reachable)
         {
             if (table != null && IsTableButton(o.Name) && o.Name != table) continue;
-            if (!Closes(o.Name) && Rare(o.Name) && random.NextDouble() > RareChance) continue;
+            if (!Closes(o.Name) && Rare(o.Name) && random.NextDouble() > rareChance) continue;
             picks.Add(o);
         }
         if (picks.Count > 0) Tap(picks[random.Next(picks.Count)]);
