@@ -10,7 +10,8 @@ public readonly record struct DisplayMonitor(ScreenRect Whole, ScreenRect Usable
 /// Where the window opens and what is remembered of it between runs (window.json in the data folder): the windowed
 /// size and position, and whether it was full screen. The first window is the largest 9:16 window within about 90 %
 /// of the main monitor's usable height (540 x 960 at least), centred on it. A stored position that no monitor shows
-/// any more opens centred; --size chooses the size, centred.
+/// any more opens centred, one larger than the usable part of its monitor shrinks to fit it; --size chooses the size,
+/// centred.
 /// </summary>
 public sealed record WindowPlacement(ScreenRect Rect, bool FullScreen)
 {
@@ -38,8 +39,25 @@ public sealed record WindowPlacement(ScreenRect Rect, bool FullScreen)
             var (w, h) = FirstSize(main);
             return new WindowPlacement(Centred(main, w, h), false);
         }
-        var rect = monitors.Any(m => Shows(m.Whole, stored.Rect)) ? stored.Rect : Centred(main, stored.Rect.Width, stored.Rect.Height);
-        return stored with { Rect = rect };
+        var home = monitors.Where(m => Shows(m.Whole, stored.Rect)).Select(m => (DisplayMonitor?)m)
+            .MaxBy(m => (long)m!.Value.Whole.Intersect(stored.Rect).Width * m.Value.Whole.Intersect(stored.Rect).Height);
+        var area = home?.Usable ?? main;
+        // a window left on a larger monitor (or the desktop made smaller since) would open past the screen's edges
+        if (stored.Rect.Width > area.Width || stored.Rect.Height > area.Height)
+        {
+            var (w, h) = Shrunk(stored.Rect.Width, stored.Rect.Height, area);
+            return stored with { Rect = Centred(area, w, h) };
+        }
+        return stored with { Rect = home != null ? stored.Rect : Centred(main, stored.Rect.Width, stored.Rect.Height) };
+    }
+
+    /// <summary>The size in proportion that fits the area, no side under the smallest a window may have.</summary>
+    static (int Width, int Height) Shrunk(int w, int h, ScreenRect area)
+    {
+        var (nw, nh) = (long)w * area.Height >= (long)h * area.Width
+            ? (area.Width, (int)((long)h * area.Width / w))
+            : ((int)((long)w * area.Height / h), area.Height);
+        return (Math.Max(Options.MinSide, nw), Math.Max(Options.MinSide, nh));
     }
 
     static ScreenRect Centred(ScreenRect area, int w, int h) => new(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);

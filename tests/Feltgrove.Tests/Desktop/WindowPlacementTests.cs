@@ -60,6 +60,23 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(new ScreenRect(openX, openY, w, h), p.Rect);
     }
 
+    // a stored window larger than the usable part of the monitor it is on (left on a larger monitor, or the desktop
+    // made smaller since) shrinks in proportion to fit it, centred there: a main monitor of 1920 x 1080 with a panel
+    // of 40 px at its top, a second one of 1280 x 1024 to its right
+    [Theory]
+    [InlineData(100, 50, 4000, 3000, false, 267, 40, 1386, 1040)]
+    [InlineData(2000, 100, 1080, 1920, false, 2272, 0, 576, 1024)]   // on the second monitor, fitted to it
+    [InlineData(100, 50, 2000, 900, false, 0, 128, 1920, 864)]       // wider than the monitor
+    [InlineData(100, 50, 600, 1060, true, 666, 40, 588, 1040)]       // taller than the usable part; full screen kept
+    [InlineData(5000, 100, 4000, 3000, false, 267, 40, 1386, 1040)]  // on no monitor: fitted to the main one
+    [InlineData(100, 50, 600, 1000, false, 100, 50, 600, 1000)]      // one that fits stays where it was
+    public void AStoredWindowLargerThanItsMonitorShrinksToFitIt(int x, int y, int w, int h, bool full, int openX, int openY, int openW, int openH)
+    {
+        var monitors = new[] { Screen(0, 0, 1920, 1080, panelTop: 40), Screen(1920, 0, 1280, 1024) };
+        var p = WindowPlacement.Choose(monitors, new WindowPlacement(new ScreenRect(x, y, w, h), full), null);
+        Assert.Equal(new WindowPlacement(new ScreenRect(openX, openY, openW, openH), full), p);
+    }
+
     [Fact]
     public void FullScreenIsRememberedAndTheSizeFromTheCommandLineWins()
     {
