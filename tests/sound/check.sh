@@ -16,7 +16,7 @@ case "$program" in *.dll) run=(dotnet "$program") ;; *) run=("$program") ;; esac
 out="$root/out/sound"
 mkdir -p "$out"
 work=$(mktemp -d)
-pulse_pid=""; parec_pid=""
+pulse_pid=""; parec_pid=""; first=()
 source "$root/tests/xserver.sh"
 stop() {
   # each by its own id; the daemon exits on SIGTERM and takes its socket with it
@@ -41,9 +41,13 @@ recorded() {
   mkdir -p "$rundir/pulse" "$work/state" "$work/home"
   chmod 700 "$rundir" "$rundir/pulse"
   local socket="$rundir/pulse/native"
+  # the sound is fed in real time, the other checks beside this one are not: where it may (as root) the server
+  # and the game go before them, so that a busy machine leaves fewer gaps in the recording
+  local boost=no
+  [ "$(id -u)" -eq 0 ] && { boost=yes; first=(nice -n -10); }
   HOME="$work/home" XDG_RUNTIME_DIR="$rundir" PULSE_RUNTIME_PATH="$rundir/pulse" PULSE_STATE_PATH="$work/state" \
     pulseaudio --daemonize=no --exit-idle-time=-1 --use-pid-file=no --system=no -n --disable-shm=yes \
-      --realtime=no --high-priority=no --log-target=stderr \
+      --realtime=no --high-priority="$boost" --log-target=stderr \
       --load="module-null-sink sink_name=feltgrove rate=$rate channels=2 format=s16le" \
       --load="module-native-protocol-unix auth-anonymous=1 socket=$socket" \
       >"$out/pulseaudio.log" 2>&1 &
@@ -62,7 +66,7 @@ recorded() {
   for try in 1 2 3; do
     record_once; rc=$?
     [ "$rc" -eq 3 ] || return "$rc"
-    echo "recording $try: $(head -1 "$out/report.txt") (load average $(cut -d' ' -f1 /proc/loadavg))"
+    echo "recording $try: $(grep -m1 'gaps of silence' "$out/report.txt") (load average $(cut -d' ' -f1 /proc/loadavg))"
   done
   echo "no recording without gaps in three"
   return 1
@@ -80,7 +84,7 @@ record_once() {
   done
   local data="$work/hand"
   rm -rf "$data"; mkdir -p "$data"
-  timeout 120 "${run[@]}" --data-dir "$data" --seed 8 --script "$here/hand.script" >"$out/hand.out" 2>&1
+  timeout 120 "${first[@]}" "${run[@]}" --data-dir "$data" --seed 8 --script "$here/hand.script" >"$out/hand.out" 2>&1
   local rc=$?
   sleep 0.3
   kill "$parec_pid" 2>/dev/null; wait "$parec_pid" 2>/dev/null; parec_pid=""
