@@ -35,9 +35,6 @@ public sealed class RandomPlayer
     /// test, a few seconds a run), it goes on to a table at once, to be killed mid-hand.</summary>
     public const double SelectRareChance = 0.3, BackChance = 0.3;
 
-    /// <summary>With nothing to press for this long (a screen only a key leaves), Escape is pressed.</summary>
-    public const double EscapeAfter = 20;
-
     readonly GameEngine engine;
     readonly Random random;
     readonly string? table;
@@ -46,7 +43,6 @@ public sealed class RandomPlayer
     readonly List<SceneObject> closers = new();
     readonly List<SceneObject> picks = new();
     MainMenu? hub;
-    double idleSince = double.NaN;
 
     /// <summary>Plays from now; at the game-select screen it goes back to the named table button when one is given.</summary>
     public RandomPlayer(GameEngine engine, int seed, string? table = null)
@@ -113,13 +109,8 @@ public sealed class RandomPlayer
     {
         Watch();
         Gather();
-        if (reachable.Count == 0)
-        {
-            if (double.IsNaN(idleSince)) idleSince = engine.UnscaledTime;
-            else if (engine.UnscaledTime - idleSince >= EscapeAfter) { engine.Input.Key("Escape"); idleSince = double.NaN; }
-            return;
-        }
-        idleSince = double.NaN;
+        // nothing in reach (an ad counting down, a wheel spinning): it waits
+        if (reachable.Count == 0) return;
         if (closers.Count > 0 && random.NextDouble() < CloseChance) { Tap(closers[random.Next(closers.Count)]); return; }
         var atSelect = engine.Scenes.ActiveName == SceneNames.GameSelect;
         if (table != null && atSelect && random.NextDouble() < BackChance && BackToTable()) return;

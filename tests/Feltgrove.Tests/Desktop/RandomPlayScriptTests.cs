@@ -67,7 +67,7 @@ public sealed class RandomPlayScriptTests : IDisposable
         Assert.Equal(SceneNames.BlackJack, host.Scene);
     }
 
-    // a screen nothing in the game leaves: no button, Escape swallowed; play stops there after the hands before it
+    // a screen nothing in the game leaves (no button in reach under it): play stops there after the hands before it
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
