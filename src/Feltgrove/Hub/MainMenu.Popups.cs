@@ -42,6 +42,12 @@ public sealed partial class MainMenu
         messageGone();
     }
 
+    /// <summary>A message still shown goes where the screen keeps room for it now (at Blackjack the cards came out where it was).</summary>
+    public void placeMessage()
+    {
+        if (popUpBox.Owner.ActiveSelf) popUpBox.Owner.Transform.Y = MessageY();
+    }
+
     public void dismissPopUpBox()
     {
         StopRoutine(messageTimer);

@@ -122,6 +122,23 @@ public sealed class MessagePlaceTests
         AssertClear(MessageBox(t.Host), inSight);
     }
 
+    // a mend: "Good Luck!" still shown at a quick deal stayed over the player's card places, now holding the cards
+    [Fact]
+    public void AtBlackjackAMessageShownBeforeTheDealMovesClearOfTheCardsDealt()
+    {
+        var t = new BlackJackTable(stored: s => s.SetInt("coachOffered", 1));
+        t.Stack("10s 9h 10d 7c");
+        t.Host.Hub.setMessage("Good Luck!");
+        var bare = t.Host.Object("popUpBox").Transform.Y;
+        t.Chips(5);
+        t.Deal();
+        Assert.True(t.Host.Shown("popUpBox"));
+        Assert.NotEqual(bare, t.Host.Object("popUpBox").Transform.Y);
+        var inSight = InSight(t.Host).Where(b => b.What != "btnBetSpot").Append(RectOf(t.Host.Object("betIndicator1"))).ToArray();
+        Assert.Equal(4, inSight.Count(b => t.Host.Object(b.What).Get<CardObject>() != null));
+        AssertClear(MessageBox(t.Host), inSight);
+    }
+
     // a mend: "Success!" after a chip pack lay over the spin's and the video's countdowns
     [Theory]
     [InlineData(1080, 1920)]

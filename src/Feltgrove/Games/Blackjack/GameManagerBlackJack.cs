@@ -303,6 +303,8 @@ public sealed partial class GameManagerBlackJack : TableController
         DealTo(player.handsBlackJack[0], playerGroup, posPlayerCard1);
         yield return Wait.Seconds(0.075);
         DealTo(dealer.handsBlackJack[0], dealerGroup, posDealerCard1);
+        // "Good Luck!" at a quick deal lay over the player's card places
+        hub.placeMessage();
         yield return Wait.Seconds(0.075);
         DealTo(player.handsBlackJack[0], playerGroup, posPlayerCard2);
         yield return Wait.Seconds(0.075);
