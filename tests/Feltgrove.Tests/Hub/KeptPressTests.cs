@@ -100,15 +100,22 @@ public sealed class KeptPressTests
         Assert.Null(engine.Input.KeptKey);
     }
 
-    [Fact]
-    public void SpacePressedDuringTheRevealCollectsTheHandOnceTheResultShows()
+    /// <summary>A Three Card Poker hand played (the cards stacked, the Ante alone) and caught as its cards turn.</summary>
+    static ThreeCardTable InTheReveal(string mine, string theirs, int ante)
     {
         var t = new ThreeCardTable();
-        t.Stack("13d 13c 5h", "14s 9h 3c");
-        t.Bet("btnAnte", 25);
+        t.Stack(mine, theirs);
+        t.Bet("btnAnte", ante);
         t.Deal();
         Assert.True(t.Host.Press("btnPlayAction"));
         t.Host.Advance(0.2);
+        return t;
+    }
+
+    [Fact]
+    public void SpacePressedDuringTheRevealCollectsTheHandOnceTheResultShows()
+    {
+        var t = InTheReveal("13d 13c 5h", "14s 9h 3c", 25);
         Assert.Equal(GameManagerThreeCard.GameState.WAITING, t.Table.gameState);
         t.Host.Engine.Input.Key("Space");
         Assert.Equal(450.0, t.Balance);
@@ -124,13 +131,8 @@ public sealed class KeptPressTests
     [Fact]
     public void SpaceDuringTheRevealOfABigWinOnlyTakesTheBannerDown()
     {
-        var t = new ThreeCardTable();
         // a straight flush against a qualifying dealer: Ante 1 to 1 and 5 to 1 bonus, Play 1 to 1
-        t.Stack("9h 10h 11h", "12s 4d 2c");
-        t.Bet("btnAnte", 5);
-        t.Deal();
-        Assert.True(t.Host.Press("btnPlayAction"));
-        t.Host.Advance(0.2);
+        var t = InTheReveal("9h 10h 11h", "12s 4d 2c", 5);
         t.Host.Engine.Input.Key("Space");
         t.Host.Advance(2);
         Assert.False(t.Table.bigWin.ActiveSelf);
@@ -163,12 +165,7 @@ public sealed class KeptPressTests
     [Fact]
     public void AKeyKeptAtATableIsNeverCarriedToTheGameSelectScreen()
     {
-        var t = new ThreeCardTable();
-        t.Stack("13d 13c 5h", "14s 9h 3c");
-        t.Bet("btnAnte", 25);
-        t.Deal();
-        Assert.True(t.Host.Press("btnPlayAction"));
-        t.Host.Advance(0.2);
+        var t = InTheReveal("13d 13c 5h", "14s 9h 3c", 25);
         t.Host.Engine.Input.Key("2");       // the second chip here; the second table there
         Assert.True(t.Host.PressAndStep("btnBack"));
         t.Host.Advance(1);
