@@ -2,8 +2,14 @@
 # Plays Feltgrove. Arguments go to the program: ./run.sh --script FILE --data-dir DIR
 #   ./run.sh --install     puts Feltgrove in the desktop menu (an entry that starts it as ./run.sh does, and its icons)
 #   ./run.sh --uninstall   takes it out again
+#   ./run.sh --no-install  names the Debian packages that are missing instead of installing them (the rest is passed on)
 set -euo pipefail
 cd "$(dirname "$0")"
+args=()
+for arg in "$@"; do
+  if [ "$arg" = --no-install ]; then export FELTGROVE_NO_INSTALL=1; else args+=("$arg"); fi
+done
+set -- ${args[@]+"${args[@]}"}
 [ "${1:-}" = --uninstall ] && exec scripts/desktop-entry.sh uninstall
 source scripts/packages.sh
 source scripts/native.sh

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs the tests. With no option, every test, as CI runs them: the xunit suite, then the checks side by side,
 # each on an X server of its own: the desktop program under Xvfb playing the end-to-end scripts, the hostile
-# start-ups and the fault test.
+# start-ups and the fault test, and the native program (what ./run.sh plays) playing a hand at each table.
 #   --quick        the xunit suite only, for the edit-test loop
 #   --no-install   names the Debian packages that are missing instead of installing them
 #   --jobs N       N checks at once (FELTGROVE_TEST_JOBS; as many as the machine's cores allow unless set)
@@ -12,7 +12,7 @@ quick=0; install=(); jobs=${FELTGROVE_TEST_JOBS:-}
 while [ $# -gt 0 ]; do
   case "$1" in
     --quick) quick=1 ;;
-    --no-install) install=(--no-install) ;;
+    --no-install) install=(--no-install); export FELTGROVE_NO_INSTALL=1 ;;
     --jobs) jobs=${2:-}; shift ;;
     *) echo "usage: ./test.sh [--quick] [--no-install] [--jobs N]" >&2; exit 2 ;;
   esac
@@ -27,8 +27,23 @@ if ! dotnet build Feltgrove.slnx -c Release -nologo -v q -clp:ErrorsOnly; then
   echo "build failed"; echo "0 passed, 1 failed"; exit 1
 fi
 
+# the native program, what ./run.sh plays, compiled beside the xunit suite when a source is newer than it (its
+# checks below play scripts with it)
+mkdir -p out
+native_build=""
+if [ "$quick" -eq 0 ]; then
+  ( unset FELTGROVE_JIT
+    source scripts/native.sh
+    native_rid >/dev/null || { echo "no native build for this processor ($(uname -m))"; exit 3; }
+    scripts/ensure-packages.sh "${install[@]}" "${NATIVE_PACKAGES[@]}"
+    command -v gcc >/dev/null 2>&1 || command -v clang >/dev/null 2>&1 || { echo "no C compiler (gcc or clang) to link the native program with"; exit 3; }
+    stale "$native_program" src Directory.Build.props || exit 0
+    publish_native src/Feltgrove.Desktop "$(dirname "$native_program")" ) > out/native-build.log 2>&1 &
+  native_build=$!
+fi
+
 # the xunit suite; its counts and the names of the tests that failed come from its result file
-rm -rf out/unit; mkdir -p out
+rm -rf out/unit
 dotnet test tests/Feltgrove.Tests -c Release --no-build -nologo --logger "trx;LogFileName=unit.trx" --results-directory out/unit \
   > out/unit.log 2>&1
 unit_rc=$?
@@ -71,8 +86,26 @@ check "desktop placement" tests/desktop/placement.sh "$jit"
 check "desktop install" tests/desktop/install.sh
 # hostile start-ups: damaged data files and impossible script lines end cleanly or start from what could be read
 for name in $(tests/hostile/start.sh --list); do check "hostile $name" tests/hostile/start.sh "$jit" "$name"; done
+# the package step on the Debian and Ubuntu releases it serves, with apt-get stood in for
+check "packages" tests/packages/check.sh
+# the native program plays a hand at each table and the game-select screen (a trimming or native-compile fault
+# shows here), and its code order is checked for names gone stale
+native=src/Feltgrove.Desktop/bin/native/Feltgrove.Desktop
+wait "$native_build"; native_rc=$?
+if [ "$native_rc" -eq 0 ]; then
+  for script in tables three-card let-it-ride blackjack; do
+    check "native e2e $script.script" env E2E_DIR=out/native tests/e2e/play.sh "$native" "tests/e2e/$script.script"
+  done
+  check "native code order" tests/native/code-order.sh "$native"
+elif [ "$native_rc" -eq 3 ]; then
+  echo "native checks not run: $(tail -1 out/native-build.log)"
+else
+  echo "native build: FAILED (out/native-build.log)"; tail -15 out/native-build.log | sed 's/^/    /'; failed=$((failed + 1))
+fi
 # the sound of a hand recorded from a PulseAudio null sink of the check's own, and the same hand with no sound server
-for name in null-sink no-server; do check "sound $name" tests/sound/check.sh "$jit" "$name"; done
+# (the recording with nothing else of this run beside it: a mixer starved of the processor leaves gaps)
+check_alone "sound null-sink" tests/sound/check.sh "$jit" null-sink
+check "sound no-server" tests/sound/check.sh "$jit" no-server
 
 if [ -z "$jobs" ]; then
   # one a core: a check's game draws at most 60 frames a second, on up to four threads, and waits between them;

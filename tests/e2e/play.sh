@@ -4,9 +4,12 @@
 # its own (NAME.seed: a big win) and options of its own (NAME.args, one a line: a window that opens tall), kept
 # beside it. A script whose X server went away under it is played again once on a new one.
 # Usage: tests/e2e/play.sh PROGRAM SCRIPT   PROGRAM.dll (the JIT program) or the native program
+# E2E_DIR=DIR plays it from DIR, so that its screenshots (out/e2e/...) go under DIR: the same script played by two
+# programs at once keeps two sets.
 set -uo pipefail
-program=$1; script=$2
+program=$(realpath "$1"); script=$(realpath "$2")
 source "$(dirname "$0")/../xserver.sh"
+if [ -n "${E2E_DIR:-}" ]; then mkdir -p "$E2E_DIR/out/e2e" && cd "$E2E_DIR" || exit 1; fi
 trap x_stop EXIT
 # a screen as large as a desktop monitor, for the scripts that go full screen
 X_SCREEN=2560x1440x24
