@@ -18,5 +18,6 @@ bad = [r for r in results if r.get("outcome") not in ("Passed", "NotExecuted")]
 print(passed, len(bad))
 for r in bad:
     message = r.find("t:Output/t:ErrorInfo/t:Message", ns)
-    first = (message.text or "").strip().splitlines()[0] if message is not None and message.text else ""
+    # a message of blanks alone has no first line
+    first = next(iter((message.text or "").strip().splitlines()), "") if message is not None else ""
     print(f"  FAILED {r.get('testName')}: {first}")

@@ -83,6 +83,28 @@ public sealed class RestartAtEveryTableTests
         Assert.False(RebetLit(again, "threecard"));
     }
 
+    // game, hundred-dollar chips on each stored circle (table 1 takes at most 250 a circle), REBET lit
+    [Theory]
+    [InlineData("threecard", 2, true)]
+    [InlineData("threecard", 3, false)]
+    [InlineData("letitride", 2, true)]
+    [InlineData("letitride", 3, false)]
+    [InlineData("blackjack", 2, true)]
+    [InlineData("blackjack", 3, false)]
+    public void RebetIsNotLitForAStoredBetAboveTheTablesLimit(string game, int hundreds, bool lit)
+    {
+        var (played, button, _) = PlayedOneHand(game);
+        var gameNumber = game switch { "threecard" => SceneNames.GameThreeCard, "letitride" => SceneNames.GameLetEmRide, _ => SceneNames.GameBlackJack };
+        var stored = LastBets.Read(played.Settings, gameNumber, 1)!;
+        // a hand-edited file, or a limit lowered since the bet was made
+        LastBets.Store(played.Settings, gameNumber, 1, stored.ToDictionary(p => p.Key, _ => Enumerable.Repeat(100.0, hundreds).ToList()));
+        played.Settings.SetDouble(Bankroll.Key, 5000);
+        var again = played.Restart();
+        Assert.True(again.PressAndStep(button));
+        again.Press("popUpBox");
+        Assert.Equal(lit, RebetLit(again, game));
+    }
+
     // at the poker tables every card is dealt at once: the rest of the deck is kept all the same, and comes back with the hand
     [Theory]
     [InlineData("threecard", 52 - 6)]

@@ -223,7 +223,7 @@ public sealed partial class GameManagerBlackJack : TableController
 
     protected override void restoreLastBets(IReadOnlyDictionary<string, List<double>> bets)
     {
-        if (!bets.TryGetValue(BetSpotName, out var bet) || bet.Count == 0 || !chipsOfThisTable(bet) || bet.Sum() > maxBet) return;
+        if (!bets.TryGetValue(BetSpotName, out var bet) || bet.Count == 0 || !chipsOfThisTable(bet)) return;
         lastBetChips = bet.Select(v => (float)v).ToList();
         checkDealButtons();
     }

@@ -139,7 +139,9 @@ public abstract class TableController : Behaviour, ITable, IHoldsInput
             bankroll.CloseHand(null);
         }
         bankroll.hand = newRecord();
-        if (LastBets.Read(Engine.Settings, gameNumber, TableLevel.Of(betValues)) is { } bets) restoreLastBets(bets);
+        // a bet above the table's limit (a hand-edited file, a limit lowered since) is offered as no bet, not in part
+        if (LastBets.Read(Engine.Settings, gameNumber, TableLevel.Of(betValues)) is { } bets && bets.Values.All(b => b.Sum() <= maxBet))
+            restoreLastBets(bets);
     }
 
     /// <summary>The bets of the last deal at this table (a run before this one, or an earlier visit), for REBET.</summary>
