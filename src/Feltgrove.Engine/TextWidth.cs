@@ -29,13 +29,14 @@ public static class TextWidth
         0.6125f, 0.6125f, 0.4225f, 0.51f, 0.41f, 0.61f, 0.5575f, 0.7925f, 0.5525f, 0.5575f, 0.5f, 0.61f, 0.3125f, 0.61f, 0.7175f,
     };
 
-    /// <summary>The few others the game writes: the middle dot between parts of a line, dashes, the ellipsis, the minus sign.</summary>
+    /// <summary>The few others the game writes: the middle dot between parts of a line, dashes, the ellipsis, the minus sign, the suits.</summary>
     static float Other(char c, bool bold) => c switch
     {
         '·' => bold ? 0.325f : 0.2725f,
         '–' => 0.4275f,
         '—' or '…' => 0.8575f,
         '−' or '→' => 0.7175f,
+        '♠' or '♥' or '♦' or '♣' => 0.77f,
         _ => Widest,
     };
 

@@ -120,7 +120,14 @@ public sealed class StatsScreen : HubScreen
             row.Require<Image>().Color = new Color(1, 1, 1, 0.55f);
             row.AddChild(Ui.Text("txtWhen", "", -350, 24, 170, 34, 23, Dim, TextAlign.Left, shadow: false));
             row.AddChild(Ui.Text("txtGame", "", -350, -18, 170, 40, 27, Ui.Cream, TextAlign.Left, bold: true, shadow: false));
-            for (var c = 0; c < 8; c++) row.AddChild(Ui.Picture($"card{c}", null, -220 + c * 50, 0, 48, 68));
+            // whose cards are whose, each on a line of its own, in text a player reads at 540 x 960
+            foreach (var name in new[] { "txtMine", "txtSplit", "txtTheirs" })
+            {
+                var line = Ui.Text(name, "", CardsX, 0, CardsWidth, 36, CardsSize, Ui.Cream, TextAlign.Left, bold: true, shadow: false);
+                // a hand of more cards than a row holds at that size (eight and more) is set smaller rather than cut
+                line.Add(new FitByLength { fullSize = CardsSize, width = CardsWidth });
+                row.AddChild(line);
+            }
             row.AddChild(Ui.Text("txtBets", "", 300, 24, 230, 34, 23, Dim, TextAlign.Right, shadow: false));
             row.AddChild(Ui.Text("txtResult", "", 300, -16, 230, 42, 31, Ui.Cream, TextAlign.Right, bold: true, shadow: false));
             historyList.AddChild(row);
@@ -286,29 +293,44 @@ public sealed class StatsScreen : HubScreen
             if (h == null) continue;
             Ui.LabelOf(row.Find("txtWhen")!).Text = When(h);
             Ui.LabelOf(row.Find("txtGame")!).Text = GameName(h.game);
-            // the player's cards, then a gap, then the others (community, dealer)
-            var places = new[] { "player", "split", "community", "dealer" }.Where(h.cards.ContainsKey).ToList();
-            var c = 0;
-            var x = -220f;
-            foreach (var place in places)
+            var lines = CardLines(h);
+            var shown = new[] { lines.Mine, lines.Split, lines.Theirs };
+            var names = new[] { "txtMine", "txtSplit", "txtTheirs" };
+            var used = shown.Count(l => l.Length > 0);
+            for (int k = 0, at = 0; k < 3; k++)
             {
-                foreach (var card in h.cards[place])
-                {
-                    if (c == 8) break;
-                    var pic = row.Find($"card{c++}")!;
-                    pic.SetActive(true);
-                    pic.Require<Image>().Picture = "Images/" + card;
-                    pic.Transform.X = x;
-                    x += 50;
-                }
-                x += 22;
+                var line = row.Find(names[k])!;
+                Ui.LabelOf(line).Text = shown[k];
+                if (shown[k].Length == 0) continue;
+                // two lines a little apart, three close together
+                var step = used == 3 ? 34f : 44f;
+                line.Transform.Y = (used - 1) * step / 2 - at++ * step;
             }
-            for (; c < 8; c++) row.Find($"card{c}")!.SetActive(false);
             Ui.LabelOf(row.Find("txtBets")!).Text = $"bet {Money.Dollars(h.Staked)} · after {Money.Dollars(h.balanceAfter)}";
             var result = Ui.LabelOf(row.Find("txtResult")!);
             result.Text = h.decisions.Contains("left") ? "left " + Signed(h.Net) : Signed(h.Net);
             result.Color = Tone(h.Net);
         }
+    }
+
+    /// <summary>The history row's card lines: left edge, width and text size (14 pixels at 540 x 960).</summary>
+    public const float CardsX = -40, CardsWidth = 450, CardsSize = 28;
+
+    /// <summary>A row's cards as text, each line named: the player's, the split hand's, the dealer's or the community cards.</summary>
+    public static (string Mine, string Split, string Theirs) CardLines(HandRecord h)
+    {
+        string Line(string name, string place) => h.cards.TryGetValue(place, out var cards) ? name + "  " + string.Join(" ", cards.Select(CardName)) : "";
+        var theirs = Line("Dealer", "dealer");
+        return (Line("You", "player"), Line("Split", "split"), theirs.Length > 0 ? theirs : Line("Community", "community"));
+    }
+
+    /// <summary>A recorded card ("13h", the Blackjack ace "1s", the poker ace "14d") as the player writes it: K♥, A♠, A♦.</summary>
+    public static string CardName(string card)
+    {
+        if (card.Length < 2) return card;
+        var rank = card[..^1] switch { "1" or "14" => "A", "11" => "J", "12" => "Q", "13" => "K", var r => r };
+        var suit = card[^1] switch { 'd' => "♦", 'c' => "♣", 's' => "♠", 'h' => "♥", var s => s.ToString() };
+        return rank + suit;
     }
 
     static readonly Dictionary<string, string> SpotNames = new()

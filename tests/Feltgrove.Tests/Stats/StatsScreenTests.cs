@@ -40,7 +40,8 @@ public sealed class StatsScreenTests
         Assert.Equal("$50", host.Text("txtStatBiggestWin"));
         Assert.True(host.Press("btnTabHistory"));
         Assert.Equal("−$5", Ui.LabelOf(host.Object("historyRow0").Find("txtResult")!).Text);
-        Assert.Equal("Images/2d", host.Object("historyRow0").Find("card0")!.Require<Image>().Picture);
+        Assert.Equal("You  2♦ 7♣ 9♥", Ui.LabelOf(host.Object("historyRow0").Find("txtMine")!).Text);
+        Assert.Equal("Dealer  A♠ K♠ Q♠", Ui.LabelOf(host.Object("historyRow0").Find("txtTheirs")!).Text);
         Assert.True(host.Press("historyRow1"));
         Assert.Contains("Decisions: play", host.Text("txtDetail"));
         Assert.Contains("Balance after: $550", host.Text("txtDetail"));
@@ -48,6 +49,28 @@ public sealed class StatsScreenTests
         host.Frame();
         Assert.Null(host.Engine.Find(StatsScreen.ObjectName));
         Assert.Equal(SceneNames.ThreeCard, host.Scene); // Esc closed the screen, not the table
+    }
+
+    // a mend: at 540 x 960 the history's little card pictures had ranks 4 pixels high and nothing said whose they were
+    // cards by place | the row's two lines
+    [Theory]
+    [InlineData("player:13d 13c 5h; dealer:14s 9h 3c", "You  K♦ K♣ 5♥", "", "Dealer  A♠ 9♥ 3♣")]
+    [InlineData("player:10s 11h 12c; community:14d 2s", "You  10♠ J♥ Q♣", "", "Community  A♦ 2♠")]
+    [InlineData("player:8d 8h 2c 3d 1h 2s 3s; split:8s 10c 2h; dealer:10h 2d 2c 1s 1d 3h", "You  8♦ 8♥ 2♣ 3♦ A♥ 2♠ 3♠", "Split  8♠ 10♣ 2♥", "Dealer  10♥ 2♦ 2♣ A♠ A♦ 3♥")]
+    public void AHistoryRowNamesWhoseCardsAreWhoseInTextAPlayerReads(string cards, string mine, string split, string theirs)
+    {
+        var h = new Feltgrove.Games.Table.HandRecord();
+        foreach (var place in cards.Split("; "))
+        {
+            var (name, list) = (place.Split(':')[0], place.Split(':')[1]);
+            h.SetCards(name, list.Split(' '));
+        }
+        h.SetCards(Feltgrove.Games.Table.HandRecord.DeckPlace, new[] { "2s", "3s" }); // the cards still to come are nobody's
+        Assert.Equal((mine, split, theirs), StatsScreen.CardLines(h));
+        // at 540 x 960 the ranks are 14 pixels, and a hand of seven cards keeps to its room at that size
+        Assert.True(StatsScreen.CardsSize * 960 / 1920 >= 14);
+        foreach (var line in new[] { mine, split, theirs })
+            Assert.True(TextWidth.Of(line, StatsScreen.CardsSize, bold: true) <= StatsScreen.CardsWidth, $"\"{line}\" runs past its room");
     }
 
     // a mend: the Blackjack row read the bet's returns, doubles included, against the bet alone (a doubled win
