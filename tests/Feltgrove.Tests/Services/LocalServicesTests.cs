@@ -309,6 +309,27 @@ public sealed class LocalServicesTests : IDisposable
         Assert.False(new LocalAds(LocalAds.Mode.Unsupported).IsSupported);
     }
 
+    // a mend: the chips came with COLLECT, so a window closed at "Reward earned!" lost them
+    [Fact]
+    public void AVideoWatchedToItsEndIsReportedFinishedOnceWhenTheRewardIsEarned()
+    {
+        var ads = new LocalAds();
+        ads.Attach(engine);
+        ads.Initialize("id", false);
+        engine.Advance(LocalAds.ReadyDelay + 0.1);
+        var results = new List<ShowResult>();
+        ads.Show("rewardedVideo", results.Add);
+        engine.Advance(LocalAds.RewardedSeconds - 0.5);
+        Assert.Empty(results);
+        engine.Advance(0.6);
+        Assert.Equal("Reward earned!", engine.Find("txtAdCountdown")!.Require<Label>().Text);
+        Assert.Equal(new[] { ShowResult.Finished }, results);
+        engine.Advance(1);
+        Assert.True(engine.Find("btnCloseAd")!.Require<Button>().Click());
+        Assert.Equal(new[] { ShowResult.Finished }, results);
+        Assert.False(ads.IsShowing);
+    }
+
     // a mend: the free-chips panel's words read through the video's see-through backdrop
     [Theory]
     [InlineData("rewardedVideo", "rewardedAd")]

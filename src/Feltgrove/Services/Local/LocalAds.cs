@@ -54,12 +54,22 @@ public sealed class LocalAds(LocalAds.Mode mode = LocalAds.Mode.Normal) : IAdsSe
         layer.AddChild(countdown);
         var ad = new HouseAd { closableAt = engine.UnscaledTime + (rewarded ? RewardedSeconds : InterstitialSeconds), rewarded = rewarded, countdown = countdown.Require<Label>() };
         var result = ShowResult.Finished;
+        var reported = false;
+        void Report()
+        {
+            if (reported) return;
+            reported = true;
+            onResult?.Invoke(result);
+        }
         void Close()
         {
             engine.Destroy(layer);
             readyAt = engine.UnscaledTime + ReadyDelay;
-            onResult?.Invoke(result);
+            Report();
         }
+        // a video watched to its end has earned its chips: they are credited then, so closing the window before
+        // COLLECT loses nothing
+        if (rewarded) ad.earned = Report;
         var close = Ui.Button("btnCloseAd", "UI/button_gold", 0, -420, 380, 120, rewarded ? "COLLECT" : "CLOSE", 46, Close, "Escape", Color.FromBytes(60, 35, 10));
         layer.AddChild(close);
         ad.close = close.Require<Button>();

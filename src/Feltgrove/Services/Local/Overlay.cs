@@ -26,6 +26,7 @@ sealed class HouseAd : Behaviour
     public Label countdown = null!;
     public Button close = null!;
     public Button? skip;
+    public Action? earned;
     int shown = -1;
 
     public override void Update()
@@ -45,6 +46,8 @@ sealed class HouseAd : Behaviour
             countdown.Text = rewarded ? "Reward earned!" : "";
             close.Owner.SetActive(true);
             skip?.Owner.SetActive(false);
+            earned?.Invoke();
+            earned = null;
         }
     }
 }
