@@ -222,7 +222,9 @@ for (var i = 0; i < effects.Count;)
     for (var k = i; k < i + group; k++)
     {
         var g = effects[k];
-        var error = bestLag / (double)rate - (g.Time + offset);
+        // the starts that sound as one are measured from the first of them: a frame that took long can log the later
+        // ones tens of milliseconds after it (a channel restarted within the frame is heard from its first start)
+        var error = bestLag / (double)rate - (e.Time + offset);
         var within = heard && Math.Abs(error) <= Tolerance;
         Console.WriteLine(heard
             ? $"  {g.Clip,-11} frame {g.Frame,5}: heard {error * 1000,6:0.0} ms from its frame (match {bestNcc:0.00}){(within ? "" : "  TOO FAR")}"
