@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Feltgrove.Engine;
 
 namespace Feltgrove.Desktop;
 
@@ -66,7 +67,7 @@ public sealed class FolderClaim : IDisposable
         switch (Lock(path, out var newFd, out var id, out var problem))
         {
             case Outcome.Held:
-                close(fd);
+                LinuxFiles.Close(fd);
                 (fd, held) = (newFd, id);
                 Log?.Invoke($"the data folder {path} was deleted or replaced while the game ran; holding the one there now");
                 return null;
@@ -82,33 +83,17 @@ public sealed class FolderClaim : IDisposable
 
     public void Dispose()
     {
-        if (fd >= 0) close(fd);
+        if (fd >= 0) LinuxFiles.Close(fd);
         fd = -1;
     }
 
     enum Outcome { Held, Taken, Failed }
 
-    const int O_RDONLY = 0, O_DIRECTORY = 0x10000, O_CLOEXEC = 0x80000;
-    const int LOCK_EX = 2, LOCK_NB = 4, EWOULDBLOCK = 11, EINTR = 4;
-    const int AT_EMPTY_PATH = 0x1000, STATX_INO = 0x100;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int flock(int fd, int operation);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-
     static Outcome Lock(string path, out int fd, out (ulong, ulong) id, out string? problem)
     {
         id = default;
         problem = null;
-        fd = open(path, O_RDONLY | O_DIRECTORY | O_CLOEXEC);
+        fd = LinuxFiles.Open(path, LinuxFiles.O_RDONLY | LinuxFiles.O_DIRECTORY | LinuxFiles.O_CLOEXEC);
         if (fd < 0)
         {
             problem = Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
@@ -117,14 +102,14 @@ public sealed class FolderClaim : IDisposable
         int result, errno;
         do
         {
-            result = flock(fd, LOCK_EX | LOCK_NB);
+            result = LinuxFiles.Flock(fd, LinuxFiles.LOCK_EX | LinuxFiles.LOCK_NB);
             errno = result == 0 ? 0 : Marshal.GetLastPInvokeError();
-        } while (result != 0 && errno == EINTR);
+        } while (result != 0 && errno == LinuxFiles.EINTR);
         if (result != 0)
         {
-            close(fd);
+            LinuxFiles.Close(fd);
             fd = -1;
-            if (errno == EWOULDBLOCK) return Outcome.Taken;
+            if (errno == LinuxFiles.EWOULDBLOCK) return Outcome.Taken;
             problem = Marshal.GetPInvokeErrorMessage(errno);
             return Outcome.Failed;
         }
@@ -132,13 +117,8 @@ public sealed class FolderClaim : IDisposable
         return Outcome.Held;
     }
 
-    // struct statx is the same on every Linux architecture: stx_ino at 32, stx_dev_major and stx_dev_minor at 136 and 140
-    static (ulong, ulong) Identity(int fd) => Read(statx(fd, "", AT_EMPTY_PATH, STATX_INO, Buffer(out var b)), b);
+    // which folder is held: a folder deleted and made again under the path is another one
+    static (ulong, ulong) Identity(int fd) => LinuxFiles.TryStatus(fd, out var status) ? status.Identity : default;
 
-    static (ulong, ulong) Identity(string path) => Read(statx(-100, path, 0, STATX_INO, Buffer(out var b)), b);
-
-    static byte[] Buffer(out byte[] b) => b = new byte[256];
-
-    static (ulong, ulong) Read(int result, byte[] b) =>
-        result != 0 ? default : (((ulong)BitConverter.ToUInt32(b, 136) << 32) | BitConverter.ToUInt32(b, 140), BitConverter.ToUInt64(b, 32));
+    static (ulong, ulong) Identity(string path) => LinuxFiles.TryStatus(path, out var status) ? status.Identity : default;
 }

@@ -36,51 +36,34 @@ public static class DataFiles
         return outcome is Outcome.Absent or Outcome.Read or Outcome.TooLarge;
     }
 
-    const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
-    const int AT_EMPTY_PATH = 0x1000, STATX_TYPE = 0x1, STATX_SIZE = 0x200;
-    const int S_IFMT = 0xF000, S_IFREG = 0x8000, ENOENT = 2, ENOTDIR = 20;
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
-
     // opened without blocking (a pipe with no writer would hold the open forever), then the open file itself is
     // asked what it is, so nothing can be swapped in between the look and the read
     static Outcome ReadLinux(string path, long maxBytes, out byte[] bytes, out string? problem)
     {
         bytes = [];
         problem = null;
-        var fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
+        var fd = LinuxFiles.Open(path, LinuxFiles.O_RDONLY | LinuxFiles.O_NONBLOCK | LinuxFiles.O_CLOEXEC);
         if (fd < 0)
         {
             var errno = Marshal.GetLastPInvokeError();
-            if (errno is ENOENT or ENOTDIR) return Outcome.Absent;
+            if (errno is LinuxFiles.ENOENT or LinuxFiles.ENOTDIR) return Outcome.Absent;
             problem = Marshal.GetPInvokeErrorMessage(errno);
             return Outcome.Unreadable;
         }
-        // struct statx is the same on every Linux architecture: stx_mode at 28, stx_size at 40
-        var info = new byte[256];
-        if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, info) != 0)
+        if (!LinuxFiles.TryStatus(fd, out var status))
         {
             problem = Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
-            close(fd);
+            LinuxFiles.Close(fd);
             return Outcome.Unreadable;
         }
-        var mode = BitConverter.ToUInt16(info, 28);
-        var size = BitConverter.ToInt64(info, 40);
-        if ((mode & S_IFMT) != S_IFREG)
+        if (!status.IsRegular)
         {
-            close(fd);
+            LinuxFiles.Close(fd);
             problem = "not a regular file";
             return Outcome.NotARegularFile;
         }
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
-        return ReadBounded(handle, size, maxBytes, out bytes, out problem);
+        return ReadBounded(handle, status.Size, maxBytes, out bytes, out problem);
     }
 
     static Outcome ReadPortable(string path, long maxBytes, out byte[] bytes, out string? problem)
