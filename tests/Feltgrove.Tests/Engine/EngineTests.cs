@@ -4,6 +4,9 @@ using Feltgrove.Scenes;
 
 namespace Feltgrove.Tests.Engine;
 
+// alone, with the idle tests: how many frames an idle Advance steps hangs on the change counter every engine in the
+// process shares, which tests beside it move
+[Collection(nameof(IdleTests))]
 public class EngineTests
 {
     sealed class Probe : Behaviour
