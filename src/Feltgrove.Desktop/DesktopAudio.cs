@@ -274,37 +274,25 @@ public sealed unsafe partial class DesktopAudio : IAudioOutput, IDisposable
         if (Voice(source) is { } v) { Raylib.SetSoundVolume(v, source.Volume); Started(source, v); }
     }
 
-    public void Pause(AudioSource source)
-    {
-        endsAt.Remove(source);
-        if (!Available) return;
-        if (StreamOf(source) is { } f)
-        {
-            if (f.Playing) Played(source, "paused at");
-            f.Playing = false;
-            Raylib.PauseAudioStream(f.Stream);
-        }
-        else if (Voice(source) is { } v)
-        {
-            if (Raylib.IsSoundPlaying(v)) Played(source, "paused at");
-            Raylib.PauseSound(v);
-        }
-    }
+    public void Pause(AudioSource source) => Halt(source, "paused at", Raylib.PauseAudioStream, Raylib.PauseSound);
 
-    public void Stop(AudioSource source)
+    public void Stop(AudioSource source) => Halt(source, "stopped at", Raylib.StopAudioStream, Raylib.StopSound);
+
+    /// <summary>Pauses or stops a sound, streamed or not, logging it when it was playing.</summary>
+    void Halt(AudioSource source, string what, Action<AudioStream> stream, Action<Sound> sound)
     {
         endsAt.Remove(source);
         if (!Available) return;
         if (StreamOf(source) is { } f)
         {
-            if (f.Playing) Played(source, "stopped at");
+            if (f.Playing) Played(source, what);
             f.Playing = false;
-            Raylib.StopAudioStream(f.Stream);
+            stream(f.Stream);
         }
         else if (Voice(source) is { } v)
         {
-            if (Raylib.IsSoundPlaying(v)) Played(source, "stopped at");
-            Raylib.StopSound(v);
+            if (Raylib.IsSoundPlaying(v)) Played(source, what);
+            sound(v);
         }
     }
 
