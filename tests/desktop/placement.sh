@@ -6,7 +6,6 @@
 # Usage: tests/desktop/placement.sh PROGRAM   PROGRAM.dll (the JIT program) or the native program
 set -uo pipefail
 program=$1
-case "$program" in *.dll) run=(dotnet "$program") ;; *) run=("$program") ;; esac
 here=$(cd "$(dirname "$0")" && pwd)
 source "$here/../xserver.sh"
 source "$here/session.sh"

@@ -1,8 +1,10 @@
-# What the window-manager tests share, sourced after tests/xserver.sh, with $game the game's process id:
+# What the window-manager tests share, sourced after tests/xserver.sh with $program set, $game the game's process id:
 #   wm_start      starts openbox on this test's X server (its process id in $wm); false when it does not come up
 #   game_window   waits up to 30 s for the game's window to show, its id in $wid; false when it does not
 #   stop_game     ends the game (TERM, then KILL after 5 s): before the X server goes, which would end it by an X error
 game=""; wm=""; wid=""
+# $program is the program under test: PROGRAM.dll (the JIT program) or the native program, run as "${run[@]}"
+case "$program" in *.dll) run=(dotnet "$program") ;; *) run=("$program") ;; esac
 
 wm_start() {
   openbox >/dev/null 2>&1 & wm=$!
