@@ -190,8 +190,8 @@ public sealed class KeptPressTests
         Assert.Equal(2, host.Settings.GetInt("lastGamePlayed", -1));
     }
 
-    [Fact]
-    public void EscapeDuringTheDealersTurnLeavesOnceTheHandIsSettled()
+    /// <summary>18 stood on against 10-2, the dealer to draw a 3 and a 9: a $10 bet won.</summary>
+    static BlackJackTable AtTheDealersTurn()
     {
         var t = new BlackJackTable();
         t.Stack("10s 10h 8d 2c 3s 9s");
@@ -199,6 +199,13 @@ public sealed class KeptPressTests
         t.Deal();
         Assert.True(t.Host.Press(t.ButtonWith("STAND")));
         t.Host.Advance(0.3);
+        return t;
+    }
+
+    [Fact]
+    public void EscapeDuringTheDealersTurnLeavesOnceTheHandIsSettled()
+    {
+        var t = AtTheDealersTurn();
         Assert.Equal(Phase.DEALER, t.Phase);
         t.Host.Engine.Input.Key("Escape");
         t.Host.Frame();
@@ -214,12 +221,7 @@ public sealed class KeptPressTests
     [Fact]
     public void SpaceDuringTheDealersTurnClearsTheTableOnceTheResultShows()
     {
-        var t = new BlackJackTable();
-        t.Stack("10s 10h 8d 2c 3s 9s");
-        t.Chips(5, 5);
-        t.Deal();
-        Assert.True(t.Host.Press(t.ButtonWith("STAND")));
-        t.Host.Advance(0.3);
+        var t = AtTheDealersTurn();
         t.Host.Engine.Input.Key("Space");
         for (var i = 0; i < 400 && t.Phase != Phase.BETTING; i++) t.Host.Frame();
         Assert.Equal(Phase.BETTING, t.Phase);
